@@ -1,0 +1,135 @@
+namespace Torvelle.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Text, string? Context);
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>The game's log. Sinks are swapped by the hosts; tests read the exact lines from <see cref="MemoryLogSink"/>.</summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static ILogSink[] sinks = [new ConsoleLogSink()];
+
+    public static void Info(string text, object? context = null) => Write(LogLevel.Info, text, context);
+    public static void Warning(string text, object? context = null) => Write(LogLevel.Warning, text, context);
+    public static void Error(string text, object? context = null) => Write(LogLevel.Error, text, context);
+
+    public static void Write(LogLevel level, string text, object? context)
+    {
+        var entry = new LogEntry(level, text, ContextName(context));
+        ILogSink[] current;
+        lock (Gate) current = sinks;
+        foreach (var sink in current)
+        {
+            try { sink.Write(entry); }
+            catch { /* a broken sink must not take the game down */ }
+        }
+    }
+
+    public static void SetSinks(params ILogSink[] newSinks)
+    {
+        lock (Gate) sinks = newSinks;
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) sinks = [.. sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    static string? ContextName(object? context) => context switch
+    {
+        null => null,
+        string s => s,
+        GameObject go => go.Name,
+        Component c => c.GameObject?.Name,
+        _ => context.GetType().Name,
+    };
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level < MinimumLevel) return;
+        var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
+        writer.WriteLine(Format(entry));
+    }
+
+    internal static string Format(in LogEntry entry)
+    {
+        var level = entry.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        return $"{level} {entry.Text}";
+    }
+}
+
+/// <summary>Appends to a log file; the file is opened once and flushed per line so a crash keeps the tail.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter writer;
+    readonly object gate = new();
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {ConsoleLogSink.Format(entry)}";
+        lock (gate) writer.WriteLine(line);
+    }
+
+    public void Dispose()
+    {
+        lock (gate) writer.Dispose();
+    }
+}
+
+/// <summary>Keeps every line in memory, for tests.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    readonly List<LogEntry> entries = [];
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (entries) return entries.ToArray(); }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (entries) entries.Add(entry);
+    }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (entries) return entries.Exists(e => e.Level == level && e.Text == text);
+    }
+
+    public bool ContainsStart(LogLevel level, string prefix)
+    {
+        lock (entries) return entries.Exists(e => e.Level == level && e.Text.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (entries) return entries.FindAll(e => e.Level == level).Count;
+    }
+
+    public void Clear()
+    {
+        lock (entries) entries.Clear();
+    }
+}

@@ -1,0 +1,335 @@
+namespace Torvelle.Engine;
+
+/// <summary>
+/// Every object of the running game and the life of their components: creation, enabling,
+/// first frames, per-frame calls and destruction at the end of the frame.
+/// </summary>
+internal sealed class World
+{
+    readonly List<GameObject> objects = [];
+    readonly List<Component> live = [];          // created components, in creation order
+    readonly List<Component> toStart = [];
+    readonly List<Component> pendingCreate = []; // added while a template or scene is being built
+    readonly List<GameObject> pendingDestroy = [];
+    readonly List<Component> pendingComponentDestroy = [];
+    readonly List<(GameObject obj, double at)> delayedDestroy = [];
+    readonly List<Component> scratch = [];
+    int creationCounter;
+    int buildDepth;
+    bool liveDirty;
+
+    public Scene ActiveScene { get; set; } = new EmptyScene("Untitled");
+    public Scene? SceneBeingBuilt { get; set; }
+    public int ObjectCount => objects.Count;
+    internal Action<Exception, Component?> ReportException { get; set; } = (_, _) => { };
+
+    public void Register(GameObject go)
+    {
+        go.Scene = SceneBeingBuilt ?? ActiveScene;
+        go.CreationOrder = creationCounter++;
+        objects.Add(go);
+    }
+
+    // ---- building: templates and scenes defer creation until the whole tree exists ----
+
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // Creation may add components or build more templates; take them in order until none are left.
+        for (var i = 0; i < pendingCreate.Count; i++)
+        {
+            var c = pendingCreate[i];
+            if (c.IsDestroyed || c.awakened || !c.GameObject.ActiveInHierarchy) continue;
+            Create(c);
+        }
+        pendingCreate.Clear();
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        c.order = creationCounter++;
+        if (buildDepth > 0) { pendingCreate.Add(c); return; }
+        if (c.GameObject.ActiveInHierarchy) Create(c);
+    }
+
+    void Create(Component c)
+    {
+        c.awakened = true;
+        live.Add(c);
+        toStart.Add(c);
+        Safe(c, static x => x.Awake());
+        if (!c.IsDestroyed && c.IsActiveAndEnabled) Enable(c);
+    }
+
+    void Enable(Component c)
+    {
+        c.enabledCalled = true;
+        Safe(c, static x => x.OnEnable());
+    }
+
+    void Disable(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        Safe(c, static x => x.OnDisable());
+    }
+
+    public void OnActiveChanged(GameObject go, bool active)
+    {
+        if (buildDepth > 0 && active) return; // created when the build ends
+        scratch.Clear();
+        CollectAffected(go, scratch);
+        foreach (var c in scratch)
+        {
+            if (c.IsDestroyed) continue;
+            if (active)
+            {
+                if (!c.awakened) Create(c);
+                else if (c.IsActiveAndEnabled && !c.enabledCalled) Enable(c);
+            }
+            else
+            {
+                Disable(c);
+                if (c is Behaviour b && b.routineCount > 0) b.StopAllCoroutines();
+            }
+        }
+        scratch.Clear();
+    }
+
+    // Components of go and of the descendants whose own flag does not already hide them.
+    static void CollectAffected(GameObject go, List<Component> into)
+    {
+        into.AddRange(go.components);
+        foreach (var child in go.Transform.Children)
+            if (child.GameObject.ActiveSelf) CollectAffected(child.GameObject, into);
+    }
+
+    public void OnBehaviourToggled(Behaviour b, bool nowActive)
+    {
+        if (!b.awakened) return;
+        if (nowActive) Enable(b);
+        else Disable(b);
+    }
+
+    // ---- the frame ----
+
+    public void RunStarts()
+    {
+        var count = toStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = toStart[i];
+            if (c.started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            Safe(c, static x => x.Start());
+        }
+        toStart.RemoveAll(static c => c.started || c.IsDestroyed);
+    }
+
+    public void RunUpdates()
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { ReportException(e, c); }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { ReportException(e, c); }
+        }
+    }
+
+    public void Broadcast(Action<Component> call)
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (!c.IsActiveAndEnabled) continue;
+            Safe(c, call);
+        }
+    }
+
+    void Safe(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportException(e, c); }
+    }
+
+    // ---- destruction ----
+
+    public void QueueDestroy(GameObject go, float delay)
+    {
+        if (go.IsDestroyed) return;
+        if (delay > 0)
+        {
+            delayedDestroy.Add((go, Time.ElapsedPrecise + delay));
+            return;
+        }
+        if (go.DestroyQueued) return;
+        go.DestroyQueued = true;
+        pendingDestroy.Add(go);
+    }
+
+    public void QueueDestroy(Component c)
+    {
+        if (c.IsDestroyed || pendingComponentDestroy.Contains(c)) return;
+        pendingComponentDestroy.Add(c);
+    }
+
+    public void FlushDestroys()
+    {
+        for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroy[i].at > Time.ElapsedPrecise) continue;
+            QueueDestroy(delayedDestroy[i].obj, 0);
+            delayedDestroy.RemoveAt(i);
+        }
+        // Destroy callbacks may destroy more; keep going until the queue is empty.
+        while (pendingComponentDestroy.Count > 0 || pendingDestroy.Count > 0)
+        {
+            while (pendingComponentDestroy.Count > 0)
+            {
+                var c = pendingComponentDestroy[^1];
+                pendingComponentDestroy.RemoveAt(pendingComponentDestroy.Count - 1);
+                DestroyComponentNow(c);
+            }
+            while (pendingDestroy.Count > 0)
+            {
+                var go = pendingDestroy[^1];
+                pendingDestroy.RemoveAt(pendingDestroy.Count - 1);
+                DestroyNow(go);
+            }
+        }
+        if (liveDirty)
+        {
+            live.RemoveAll(static c => c.IsDestroyed);
+            objects.RemoveAll(static o => o.IsDestroyed);
+            liveDirty = false;
+        }
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Disable(c);
+        if (c is Behaviour b) StopOwned(b);
+        if (c.awakened) Safe(c, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        liveDirty = true;
+    }
+
+    /// <summary>Destroys an object and its children at once: disabled, then destroyed.</summary>
+    public void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        scratch.Clear();
+        CollectTree(go, scratch);
+        var all = scratch.ToArray();
+        scratch.Clear();
+        foreach (var c in all) Disable(c);
+        foreach (var c in all)
+        {
+            if (c is Behaviour b) StopOwned(b);
+            if (c.awakened && !c.IsDestroyed) Safe(c, static x => x.OnDestroy());
+            c.IsDestroyed = true;
+        }
+        go.Transform.SetParentSilently(null);
+        MarkTreeDestroyed(go);
+        liveDirty = true;
+    }
+
+    static void CollectTree(GameObject go, List<Component> into)
+    {
+        into.AddRange(go.components);
+        foreach (var child in go.Transform.Children) CollectTree(child.GameObject, into);
+    }
+
+    static void MarkTreeDestroyed(GameObject go)
+    {
+        go.MarkDestroyed();
+        foreach (var child in go.Transform.Children) MarkTreeDestroyed(child.GameObject);
+    }
+
+    static void StopOwned(Behaviour b)
+    {
+        if (b.routineCount > 0) Runtime.Current.Routines.StopAll(b);
+        Runtime.Current.Invokes.Cancel(b, null);
+    }
+
+    // ---- scenes ----
+
+    public void SetPersistent(GameObject root) => root.Scene = Scene.Persistent;
+
+    /// <summary>Destroys every root object of the scenes other than the persistent one.</summary>
+    public void UnloadSceneObjects()
+    {
+        var roots = new List<GameObject>();
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.Transform.Parent is null && !ReferenceEquals(o.Scene, Scene.Persistent)) roots.Add(o);
+        foreach (var r in roots) DestroyNow(r);
+        FlushDestroys();
+    }
+
+    // ---- finding: active objects only ----
+
+    public GameObject? FindByName(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var root = FindByName(name[..slash]);
+            var found = root?.Transform.Find(name[(slash + 1)..]);
+            return found is not null && found.GameObject.ActiveInHierarchy ? found.GameObject : null;
+        }
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public GameObject? FindByTag(string tag)
+    {
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public GameObject[] FindAllByTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list.ToArray();
+    }
+
+    public T? FindOfType<T>() where T : Component
+    {
+        foreach (var c in live)
+            if (c is T t && c.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    public T[] FindAllOfType<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var c in live)
+            if (c is T t && c.IsActiveAndEnabled) list.Add(t);
+        return list.ToArray();
+    }
+
+    public IReadOnlyList<GameObject> AllObjects => objects;
+}

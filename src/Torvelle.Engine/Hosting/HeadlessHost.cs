@@ -1,0 +1,92 @@
+namespace Torvelle.Engine;
+
+public sealed class HostOptions
+{
+    /// <summary>The per-user data folder; a fresh temporary folder when null in a headless host.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Rethrow exceptions that escape callbacks after the frame (default in headless hosts, so tests fail).</summary>
+    public bool RethrowExceptions { get; init; } = true;
+
+    /// <summary>Echo log lines to the console as well as the in-memory sink.</summary>
+    public bool LogToConsole { get; init; }
+}
+
+/// <summary>
+/// Steps frames with a chosen frame time and no window. Used by every game test and benchmark.
+/// Creating one resets every static the game registered.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly bool ownsDataDir;
+
+    public HeadlessHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Log = new MemoryLogSink();
+        Engine.Log.SetSinks(options.LogToConsole ? [Log, new ConsoleLogSink()] : [Log]);
+        var dir = options.DataDir;
+        if (dir is null)
+        {
+            dir = Path.Combine(Path.GetTempPath(), "torvelle-test-" + Guid.NewGuid().ToString("N"));
+            ownsDataDir = true;
+        }
+        DataFolder.Use(dir);
+        Runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
+        Input = new ScriptedInput();
+        Engine.Input.Backend = Input;
+        Audio.Backend = new SilentAudioBackend();
+    }
+
+    public Runtime Runtime { get; }
+    public MemoryLogSink Log { get; }
+    public ScriptedInput Input { get; }
+    public string DataDir => DataFolder.Path;
+
+    /// <summary>Runs one frame whose real duration is <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime = 1f / 60f) => Runtime.Frame(deltaTime);
+
+    public void Step(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Frame(deltaTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float deltaTime = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / deltaTime - 1e-4f);
+        Step(frames, deltaTime);
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Frame(deltaTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Loads a registered scene and runs frames until it is active.</summary>
+    public void LoadScene(string name)
+    {
+        var op = SceneManager.LoadSceneAsync(name);
+        RunUntil(() => op.IsDone, 100);
+        if (!op.IsDone) throw new InvalidOperationException($"Scene '{name}' did not load.");
+    }
+
+    public void Pause(bool paused) { Runtime.BroadcastPause(paused); Runtime.ThrowPending(); }
+    public void Focus(bool focused) { Runtime.BroadcastFocus(focused); Runtime.ThrowPending(); }
+    public void Quit() { Runtime.BroadcastQuit(); Runtime.ThrowPending(); }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        if (ownsDataDir)
+        {
+            try { Directory.Delete(DataFolder.Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
