@@ -62,10 +62,11 @@ public abstract class Behaviour : Component
         set
         {
             if (enabled == value) return;
+            if (GameObject is null) { enabled = value; return; }
             var was = IsActiveAndEnabled;
             enabled = value;
             var now = IsActiveAndEnabled;
-            if (was != now && GameObject is not null) Runtime.Current.World.OnBehaviourToggled(this, now);
+            if (was != now) Runtime.Current.World.OnBehaviourToggled(this, now);
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class GameClockTimeProvider : TimeProvider
             lock (gate)
             {
                 foreach (var t in timers)
-                    if (t.Armed && t.Due <= now && (next is null || t.Due < next.Due)) next = t;
+                    if (t.Armed && t.Due <= now + Time.Tolerance && (next is null || t.Due < next.Due)) next = t;
                 if (next is null) return;
                 if (next.Period > 0) next.Due += next.Period;
                 else next.Armed = false;

@@ -45,7 +45,7 @@ internal sealed class DelayedCalls(Action<Exception, Component?> report)
             var e = entries[i];
             if (e.Cancelled) continue;
             if (e.Owner is { IsDestroyed: true }) { e.Cancelled = true; dirty = true; continue; }
-            if (now < e.At) continue;
+            if (now + Time.Tolerance < e.At) continue;
             if (e.Repeat > 0) e.At += e.Repeat;
             else { e.Cancelled = true; dirty = true; }
             try { e.Method(); }

@@ -80,8 +80,8 @@ internal sealed class RoutineScheduler(Action<Exception, Component?> report)
     static bool Ready(Routine r) => r.Kind switch
     {
         Routine.WaitKind.Frames => Time.FrameCount >= r.Frame,
-        Routine.WaitKind.Scaled => Time.FrameCount > r.Frame && Time.ElapsedPrecise >= r.Until,
-        Routine.WaitKind.Real => Time.FrameCount > r.Frame && Time.UnscaledElapsedPrecise >= r.Until,
+        Routine.WaitKind.Scaled => Time.FrameCount > r.Frame && Time.ElapsedPrecise + Time.Tolerance >= r.Until,
+        Routine.WaitKind.Real => Time.FrameCount > r.Frame && Time.UnscaledElapsedPrecise + Time.Tolerance >= r.Until,
         Routine.WaitKind.Condition => Time.FrameCount > r.Frame && r.Condition!() == r.ConditionWanted,
         Routine.WaitKind.Routine => r.Awaited!.IsDone,
         _ => true,

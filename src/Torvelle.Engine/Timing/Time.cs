@@ -26,6 +26,9 @@ public static class Time
 
     static double levelLoadAt;
 
+    /// <summary>Frame times are floats, so their sums miss round deadlines by a hair; waits allow this much.</summary>
+    internal const double Tolerance = 1e-5;
+
     public static float TimeScale
     {
         get => timeScale;
