@@ -102,8 +102,8 @@ internal sealed class World
     static void CollectAffected(GameObject go, List<Component> into)
     {
         into.AddRange(go.components);
-        foreach (var child in go.Transform.Children)
-            if (child.GameObject.ActiveSelf) CollectAffected(child.GameObject, into);
+        for (var ci = 0; ci < go.Transform.ChildCount; ci++)
+            if (go.Transform.GetChild(ci).GameObject.ActiveSelf) CollectAffected(go.Transform.GetChild(ci).GameObject, into);
     }
 
     public void OnBehaviourToggled(Behaviour b, bool nowActive)
@@ -256,13 +256,13 @@ internal sealed class World
     static void CollectTree(GameObject go, List<Component> into)
     {
         into.AddRange(go.components);
-        foreach (var child in go.Transform.Children) CollectTree(child.GameObject, into);
+        for (var ci = 0; ci < go.Transform.ChildCount; ci++) CollectTree(go.Transform.GetChild(ci).GameObject, into);
     }
 
     static void MarkTreeDestroyed(GameObject go)
     {
         go.MarkDestroyed();
-        foreach (var child in go.Transform.Children) MarkTreeDestroyed(child.GameObject);
+        for (var ci = 0; ci < go.Transform.ChildCount; ci++) MarkTreeDestroyed(go.Transform.GetChild(ci).GameObject);
     }
 
     static void StopOwned(Behaviour b)
