@@ -29,6 +29,7 @@ public sealed class Runtime
 
     readonly List<IFrameSystem> systems = [];
     readonly List<Exception> errors = [];
+    readonly Action<Exception, Component?> report;
 
     public static Runtime Current => current ?? throw new InvalidOperationException("No host is running: create a HeadlessHost or WindowHost first.");
     public static bool HasCurrent => current is not null;
@@ -51,6 +52,7 @@ public sealed class Runtime
         Input.Reset();
         Statics.ResetAll();
         MainThread.BindToCurrentThread();
+        report = Report;
         World = new World { ReportException = Report };
         Scenes = new SceneRegistry(World);
         Routines = new RoutineScheduler(Report);
@@ -108,7 +110,7 @@ public sealed class Runtime
         Invokes.Tick();
         Tick(FramePhase.AfterUpdate);
         Reactive.RunUpdateFrame();
-        MainThread.Drain(Report);
+        MainThread.Drain(report);
 
         World.RunLateUpdates();
         Tick(FramePhase.AfterLateUpdate);
