@@ -1,17 +1,17 @@
 namespace Torvelle.Engine;
 
-/// <summary>Plays sounds. The window host installs the raylib back end, or the silent one when there is no device.</summary>
-public interface IAudioBackend
-{
-    bool IsAvailable { get; }
-}
-
-public sealed class SilentAudioBackend : IAudioBackend
-{
-    public bool IsAvailable => false;
-}
-
+/// <summary>The sound back end in use. The window host installs the raylib one (or the silent one when there is no device).</summary>
 public static class Audio
 {
-    public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+    static IAudioBackend backend = new SilentAudioBackend();
+
+    public static IAudioBackend Backend
+    {
+        get => backend;
+        set
+        {
+            backend = value ?? new SilentAudioBackend();
+            backend.SetMasterVolume(AudioListener.Volume);
+        }
+    }
 }

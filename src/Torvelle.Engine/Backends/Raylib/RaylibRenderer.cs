@@ -1,0 +1,228 @@
+using System.Numerics;
+using Raylib_cs;
+using Torvelle.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Torvelle.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws the registered meshes from each camera (off-screen cameras first, then the main camera to the
+/// screen), and the text labels. Nothing is allocated per frame once meshes and textures are uploaded.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    readonly LitShader shader;
+    readonly GpuMeshCache meshes = new();
+    readonly Dictionary<Rendering.RenderTexture, (RenderTexture2D texture, int version)> targets = [];
+    Raylib_cs.Material material;
+    int frame;
+
+    internal RaylibRenderer()
+    {
+        shader = new LitShader();
+        material = RL.LoadMaterialDefault();
+        if (shader.IsValid) material.Shader = shader.Shader;
+        Current = this;
+    }
+
+    /// <summary>The renderer of the open window, for other back-end code (the UI draws render textures through it).</summary>
+    public static RaylibRenderer? Current { get; private set; }
+
+    public int UploadedMeshCount => meshes.Count;
+
+    /// <summary>The GPU texture a camera drew into; false until one has.</summary>
+    public bool TryGetTexture(Rendering.RenderTexture target, out Texture2D texture)
+    {
+        if (targets.TryGetValue(target, out var t) && t.version == target.Version)
+        {
+            texture = t.texture.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    /// <summary>The 3D pass of the frame. Call between BeginDrawing and EndDrawing.</summary>
+    public void DrawScene()
+    {
+        frame++;
+        var main = Rendering.Camera.Main;
+        var cameras = RenderRegistry.CameraList;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam == main || cam.TargetTexture is null || cam.IsDestroyed) continue;
+            var requested = cam.TakeRenderRequest();
+            if (requested || cam.IsActiveAndEnabled) RenderToTexture(cam, cam.TargetTexture);
+        }
+
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        if (main is null)
+        {
+            RL.ClearBackground(RlColor.Black);
+        }
+        else if (main.TargetTexture is { } target)
+        {
+            main.TakeRenderRequest();
+            RenderToTexture(main, target);
+            RL.ClearBackground(RlColor.Black);
+        }
+        else
+        {
+            main.TakeRenderRequest();
+            RenderCamera(main, width, height);
+        }
+        meshes.Sweep(frame);
+    }
+
+    /// <summary>The text labels, over everything else.</summary>
+    public void DrawLabels()
+    {
+        var labels = RenderRegistry.LabelList;
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var bytes = label.Utf8;
+            if (bytes.Length <= 1) continue;
+            var size = MathF.Max(1, MathF.Round(label.ScaledFontSize));
+            var font = RaylibFonts.Get(label.Bold, (int)size);
+            var scale = TextLabel2D.ScreenScale;
+            fixed (byte* p = bytes)
+            {
+                var text = (sbyte*)p;
+                var measured = RL.MeasureTextEx(font, text, size, label.LetterSpacing);
+                var x = label.Anchor.X * width + label.Offset.X * scale;
+                var y = label.Anchor.Y * height + label.Offset.Y * scale - measured.Y * 0.5f;
+                x -= label.Alignment switch { TextAlign.Center => measured.X * 0.5f, TextAlign.Right => measured.X, _ => 0 };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (label.ShadowColor is { } shadow)
+                    RL.DrawTextEx(font, text, pos + label.ShadowOffset * scale, size, label.LetterSpacing, ToRl(shadow));
+                RL.DrawTextEx(font, text, pos, size, label.LetterSpacing, ToRl(label.Color));
+            }
+        }
+    }
+
+    void RenderToTexture(Rendering.Camera cam, Rendering.RenderTexture target)
+    {
+        if (target.IsReleased)
+        {
+            Free(target);
+            return;
+        }
+        if (!targets.TryGetValue(target, out var t) || t.version != target.Version)
+        {
+            if (t.texture.Id != 0) RL.UnloadRenderTexture(t.texture);
+            t = (RL.LoadRenderTexture(target.Width, target.Height), target.Version);
+            targets[target] = t;
+            if (!RL.IsRenderTextureValid(t.texture)) Log.Error($"Render texture {target} could not be made.");
+        }
+        RL.BeginTextureMode(t.texture);
+        RenderCamera(cam, target.Width, target.Height);
+        RL.EndTextureMode();
+        target.IsCreated = true;
+        target.LastRenderedFrame = Time.FrameCount;
+    }
+
+    void Free(Rendering.RenderTexture target)
+    {
+        if (!targets.Remove(target, out var t)) return;
+        RL.UnloadRenderTexture(t.texture);
+    }
+
+    void RenderCamera(Rendering.Camera cam, int width, int height)
+    {
+        RL.ClearBackground(ToRl(cam.ClearColor));
+        if (cam.BackgroundTopColor is { } top)
+            RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(cam.ClearColor));
+
+        var aspect = height > 0 ? width / (float)height : 1f;
+        var near = MathF.Max(0.001f, cam.NearClipPlane);
+        var far = MathF.Max(near + 0.01f, cam.FarClipPlane);
+        Begin3D(Projection(cam.FieldOfView, aspect, near, far), View(cam));
+        shader.BeginPass(cam.Transform.Position);
+
+        // Our world is left-handed (x right, y up, z forward); the view flips z for GL, which mirrors
+        // the winding, so the faces to cull are the "front" ones in GL's terms.
+        Rlgl.SetCullFace(0);
+        var eye = cam.Transform.Position;
+        var renderers = RenderRegistry.RendererList;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || r.IsDestroyed) continue;
+            var version = r.Transform.Version;
+            if (r.drawnTransformVersion != version)
+            {
+                r.drawMatrix = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+                r.drawnTransformVersion = version;
+            }
+            // Beyond the far plane: skip by the mesh's bounding sphere.
+            var bounds = mesh.Bounds;
+            var centre = Vector3.Transform(bounds.Center, r.Transform.LocalToWorldMatrix);
+            var radius = bounds.Extents.Length() * MaxScale(r.drawMatrix);
+            if (Vector3.Distance(centre, eye) - radius > far) continue;
+
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu is null) continue;
+            var m = r.Material;
+            shader.SetMaterial(m);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+            RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
+        }
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+    }
+
+    static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>World to GL eye space: the camera's inverse pose, then z flipped so the eye looks down −z.</summary>
+    internal static Matrix4x4 View(Rendering.Camera cam) => cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
+
+    /// <summary>A GL perspective projection (depth −1..1) in row-vector form.</summary>
+    internal static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(fovDegrees * 0.5f * MathUtil.Deg2Rad);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        // Columns of the transposed matrix are the scaled axes.
+        var x = new Vector3(m.M11, m.M21, m.M31).LengthSquared();
+        var y = new Vector3(m.M12, m.M22, m.M32).LengthSquared();
+        var z = new Vector3(m.M13, m.M23, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    internal static RlColor ToRl(Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        foreach (var (texture, _) in targets.Values) RL.UnloadRenderTexture(texture);
+        targets.Clear();
+        // Frees the lit shader with the material.
+        RL.UnloadMaterial(material);
+        if (Current == this) Current = null;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Torvelle.Engine;
+
+namespace Torvelle;
+
+internal static class Program
+{
+    const string Usage = """
+        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH]
+          --data-dir DIR     keep saves and logs in DIR (default: $TORVELLE_DATA_DIR, else $XDG_DATA_HOME/torvelle, else ~/.local/share/torvelle)
+          --frames N         quit after N frames
+          --screenshot PATH  save the last frame as a PNG at PATH
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (!TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options is null)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        WindowHost host;
+        try { host = new WindowHost(options); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (host)
+        {
+            SceneManager.Register(0, PlaceholderScene.SceneName, () => new PlaceholderScene());
+            SceneManager.LoadScene(0);
+            host.Run();
+        }
+        return 0;
+    }
+
+    /// <summary>Reads the command line; <paramref name="options"/> is null when help was asked for.</summary>
+    internal static bool TryParse(string[] args, out WindowOptions? options, out string? error)
+    {
+        string? dataDir = null, screenshot = null;
+        var frames = 0;
+        options = null;
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "--help") return true;
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot"))
+            {
+                error = $"Unknown option '{arg}'.";
+                return false;
+            }
+            if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
+            {
+                error = $"Option {arg} needs a value.";
+                return false;
+            }
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--data-dir": dataDir = value; break;
+                case "--screenshot": screenshot = value; break;
+                default:
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{value}'.";
+                        return false;
+                    }
+                    break;
+            }
+        }
+        options = new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot };
+        return true;
+    }
+}

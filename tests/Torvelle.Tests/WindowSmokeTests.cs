@@ -1,0 +1,150 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Torvelle.Tests;
+
+/// <summary>A fact that needs a display; skipped with a reason when there is none (./test.sh provides one).</summary>
+public sealed class NeedsDisplayFactAttribute : FactAttribute
+{
+    public NeedsDisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
+    }
+}
+
+public class WindowSmokeTests
+{
+    [NeedsDisplayFact]
+    public void The_game_opens_a_window_draws_frames_and_saves_a_screenshot_of_the_scene()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "shots", "last.png");
+        try
+        {
+            var code = Program.Main(["--data-dir", dir, "--frames", "8", "--screenshot", shot]);
+
+            Assert.Equal(0, code);
+            Assert.True(File.Exists(shot), "no screenshot was written");
+            var (width, height, pixels) = Png.ReadRgba(File.ReadAllBytes(shot));
+            Assert.True(width >= 100 && height > width, $"expected a portrait frame, got {width}x{height}");
+            Assert.True(CountColours(pixels, 4) > 20, "the frame is (nearly) one flat colour");
+            // Without the 3D pass the whole frame would be light sky; the road in the left lane is darker.
+            var sky = Luminance(pixels, width, width / 2, 2);
+            var road = Luminance(pixels, width, width * 35 / 100, height - 3);
+            Assert.True(road < sky - 0.08f, $"no road drawn: road {road:0.00}, sky {sky:0.00}");
+            var log = File.ReadAllText(Path.Combine(dir, "torvelle.log"));
+            Assert.Contains("Screenshot saved", log);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--frames" }, "needs a value")]
+    [InlineData(new[] { "--fast" }, "Unknown option")]
+    public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
+    {
+        Assert.False(Program.TryParse(args, out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Command_line_options_are_read()
+    {
+        Assert.True(Program.TryParse(["--data-dir", "/tmp/d", "--frames", "60", "--screenshot", "s.png"], out var o, out _));
+        Assert.Equal(("/tmp/d", 60, "s.png"), (o!.DataDir, o.Frames, o.ScreenshotPath));
+    }
+
+    static float Luminance(byte[] rgba, int width, int x, int y)
+    {
+        var i = (y * width + x) * 4;
+        return (0.2126f * rgba[i] + 0.7152f * rgba[i + 1] + 0.0722f * rgba[i + 2]) / 255f;
+    }
+
+    static int CountColours(byte[] rgba, int step)
+    {
+        var seen = new HashSet<uint>();
+        for (var i = 0; i + 3 < rgba.Length; i += 4 * step) seen.Add(BinaryPrimitives.ReadUInt32LittleEndian(rgba.AsSpan(i)));
+        return seen.Count;
+    }
+
+    /// <summary>Just enough PNG reading for the screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+    static class Png
+    {
+        public static (int width, int height, byte[] rgba) ReadRgba(byte[] file)
+        {
+            Assert.True(file.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }), "not a PNG");
+            int width = 0, height = 0, channels = 0;
+            var idat = new MemoryStream();
+            for (var pos = 8; pos + 8 <= file.Length;)
+            {
+                var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+                var type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
+                var data = file.AsSpan(pos + 8, length);
+                if (type == "IHDR")
+                {
+                    width = BinaryPrimitives.ReadInt32BigEndian(data);
+                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                    Assert.Equal(8, data[8]);
+                    channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new NotSupportedException($"PNG colour type {data[9]}") };
+                    Assert.Equal(0, data[12]);
+                }
+                else if (type == "IDAT") idat.Write(data);
+                else if (type == "IEND") break;
+                pos += 12 + length;
+            }
+            idat.Position = 0;
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            var raw = new MemoryStream();
+            z.CopyTo(raw);
+            return (width, height, Unfilter(raw.ToArray(), width, height, channels));
+        }
+
+        static byte[] Unfilter(byte[] raw, int width, int height, int channels)
+        {
+            var stride = width * channels;
+            var rows = new byte[height * stride];
+            for (var y = 0; y < height; y++)
+            {
+                var filter = raw[y * (stride + 1)];
+                var src = raw.AsSpan(y * (stride + 1) + 1, stride);
+                var row = rows.AsSpan(y * stride, stride);
+                var prev = y > 0 ? rows.AsSpan((y - 1) * stride, stride) : new byte[stride];
+                for (var i = 0; i < stride; i++)
+                {
+                    int a = i >= channels ? row[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                    row[i] = (byte)(src[i] + filter switch
+                    {
+                        0 => 0,
+                        1 => a,
+                        2 => b,
+                        3 => (a + b) / 2,
+                        4 => Paeth(a, b, c),
+                        _ => throw new NotSupportedException($"PNG filter {filter}"),
+                    });
+                }
+            }
+            if (channels == 4) return rows;
+            var rgba = new byte[width * height * 4];
+            for (int i = 0, j = 0; i < rows.Length; i += 3, j += 4)
+            {
+                rgba[j] = rows[i];
+                rgba[j + 1] = rows[i + 1];
+                rgba[j + 2] = rows[i + 2];
+                rgba[j + 3] = 255;
+            }
+            return rgba;
+        }
+
+        static int Paeth(int a, int b, int c)
+        {
+            var p = a + b - c;
+            int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+            return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        }
+    }
+}
