@@ -1,0 +1,311 @@
+using System.Globalization;
+using Jitter2;
+using Jitter2.Dynamics;
+using JWorld = Jitter2.World;
+
+namespace Torvelle.Engine;
+
+/// <summary>
+/// The physics world of the running scene. It is made on first use, and its engine world is replaced
+/// when a new scene becomes active (bodies kept across scenes move into the new one). Each frame, in the
+/// physics phase, it runs fixed steps of <see cref="Time.FixedDeltaTime"/> of scaled time (at most
+/// <see cref="MaxStepsPerFrame"/>), single-threaded with the deterministic solver, then writes the bodies'
+/// poses to their objects and sends the contact and trigger callbacks of those steps.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem
+{
+    public const int MaxStepsPerFrame = 8;
+    const double Epsilon = 1e-9;
+
+    static PhysicsWorld? cached;
+    static Runtime? cachedFor;
+
+    readonly List<PhysicsBody> bodies = [];
+    readonly List<Collider> scratch = [];
+    readonly ContactTracker tracker = new();
+    readonly CollisionFilter filter;
+    JWorld engine;
+    Scene scene;
+    double accumulator;
+    int nextId = 1;
+    float dampedFor;
+    bool warnedStep;
+
+    static PhysicsWorld() => Statics.Register(static () =>
+    {
+        cached?.engine.Dispose();
+        cached = null;
+        cachedFor = null;
+    });
+
+    PhysicsWorld()
+    {
+        filter = new CollisionFilter(tracker);
+        Rays = new RayCaster(this);
+        scene = SceneManager.ActiveScene;
+        engine = CreateEngine();
+        dampedFor = StepSeconds;
+    }
+
+    /// <summary>The world of the running host, made on first use.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (cached is not null && ReferenceEquals(cachedFor, runtime)) return cached;
+            cached = runtime.GetOrAddSystem(static () => new PhysicsWorld());
+            cachedFor = runtime;
+            return cached;
+        }
+    }
+
+    /// <summary>The world if one exists; components leaving use it so they do not make one.</summary>
+    internal static PhysicsWorld? Existing
+    {
+        get
+        {
+            if (!Runtime.HasCurrent) return null;
+            var runtime = Runtime.Current;
+            return ReferenceEquals(cachedFor, runtime) ? cached : runtime.GetSystem<PhysicsWorld>();
+        }
+    }
+
+    internal JWorld Jitter => engine;
+    internal RayCaster Rays { get; }
+
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Fixed steps run in the last frame.</summary>
+    public int StepsLastFrame { get; private set; }
+
+    public long StepCount { get; private set; }
+
+    /// <summary>The length of one step in seconds.</summary>
+    internal float StepSeconds
+    {
+        get
+        {
+            var step = Time.FixedDeltaTime;
+            if (step > 0 && float.IsFinite(step)) return step;
+            if (!warnedStep)
+            {
+                warnedStep = true;
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Physics: fixed step {step} is not a positive time, stepping 0.01 s."));
+            }
+            return 0.01f;
+        }
+    }
+
+    public void Tick(FramePhase phase)
+    {
+        if (phase == FramePhase.Physics) Simulate(Time.DeltaTime);
+    }
+
+    void Simulate(float delta)
+    {
+        EnsureScene();
+        DropDestroyed();
+        StepsLastFrame = 0;
+        double step = StepSeconds;
+        if (delta > 0) accumulator += delta;
+        if (accumulator + Epsilon >= step)
+        {
+            SyncTransforms();
+            while (accumulator + Epsilon >= step && StepsLastFrame < MaxStepsPerFrame)
+            {
+                StepOnce((float)step);
+                accumulator -= step;
+                StepsLastFrame++;
+            }
+            // Further behind than the cap allows: let the backlog go rather than spiral.
+            if (accumulator >= step) accumulator %= step;
+            if (accumulator < 0) accumulator = 0;
+            for (var i = 0; i < bodies.Count; i++) bodies[i].WriteToTransform();
+        }
+        tracker.Dispatch();
+    }
+
+    void StepOnce(float step)
+    {
+        if (step != dampedFor)
+        {
+            dampedFor = step;
+            for (var i = 0; i < bodies.Count; i++)
+                if (bodies[i] is { Rigid: { } rb, Jitter: { } jb }) rb.ApplyDamping(jb, step);
+        }
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i] is { Rigid: { } rb, Jitter: { } jb }) rb.BeforeStep(jb);
+        engine.Step(step, multiThread: false);
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i] is { Rigid: { } rb, Jitter: { } jb }) rb.AfterStep(jb, step);
+        tracker.AfterStep(bodies);
+        StepCount++;
+    }
+
+    /// <summary>Moves engine bodies whose objects were moved by code since the last sync.</summary>
+    internal void SyncTransforms()
+    {
+        for (var i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
+    }
+
+    internal void ApplyGravity()
+    {
+        engine.Gravity = Physics.Gravity;
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i].Jitter is { MotionType: not MotionType.Static } jb) jb.SetActivationState(true);
+    }
+
+    // ---- bodies and colliders ----
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Handle is not null) return;
+        EnsureScene();
+        var body = new PhysicsBody(nextId++, rb.GameObject, rb);
+        rb.Handle = body;
+        TakeColliders(rb.Transform, body);
+        body.Build(engine);
+        bodies.Add(body);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Handle is not { } body) return;
+        rb.Handle = null;
+        scratch.Clear();
+        scratch.AddRange(body.Colliders);
+        Remove(body);
+        foreach (var c in scratch)
+        {
+            c.Host = null;
+            c.Shape = null;
+            // A collider that stays behind becomes static, or joins a body further up.
+            if (c.IsActiveAndEnabled && !IsBeingDestroyed(c.GameObject)) AttachCollider(c);
+        }
+        scratch.Clear();
+    }
+
+    internal void AttachCollider(Collider c)
+    {
+        if (c.Host is not null) return;
+        EnsureScene();
+        if (FindBodyFor(c) is { } host)
+        {
+            host.AddCollider(c);
+            return;
+        }
+        var body = new PhysicsBody(nextId++, c.GameObject, null);
+        body.Colliders.Add(c);
+        c.Host = body;
+        body.Build(engine);
+        bodies.Add(body);
+    }
+
+    internal void DetachCollider(Collider c)
+    {
+        if (c.Host is not { } host) return;
+        if (host.Rigid is null)
+        {
+            Remove(host);
+            c.Host = null;
+            c.Shape = null;
+        }
+        else host.RemoveCollider(c);
+    }
+
+    internal void RebuildCollider(Collider c) => c.Host?.RebuildShape(c);
+
+    void Remove(PhysicsBody body)
+    {
+        body.Removed = true;
+        body.Destroy(engine);
+        bodies.Remove(body);
+        tracker.OnRemoved(body);
+    }
+
+    /// <summary>Colliders of the body's object and of children without a body of their own.</summary>
+    void TakeColliders(Transform t, PhysicsBody body)
+    {
+        var components = t.GameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { IsActiveAndEnabled: true } c) continue;
+            if (c.Host is { } previous)
+            {
+                if (previous.Rigid is null) Remove(previous);
+                else previous.RemoveCollider(c);
+                c.Host = null;
+                c.Shape = null;
+            }
+            body.Colliders.Add(c);
+            c.Host = body;
+        }
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.GetComponent<RigidBody>() is { IsActiveAndEnabled: true }) continue;
+            TakeColliders(child, body);
+        }
+    }
+
+    static PhysicsBody? FindBodyFor(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<RigidBody>() is { Handle: { } handle }) return handle;
+        return null;
+    }
+
+    static bool IsBeingDestroyed(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.DestroyQueued || t.GameObject.IsDestroyed) return true;
+        return false;
+    }
+
+    void DropDestroyed()
+    {
+        for (var i = bodies.Count - 1; i >= 0; i--)
+        {
+            var body = bodies[i];
+            if (!body.GameObject.IsDestroyed) continue;
+            if (body.Rigid is { } rb) rb.Handle = null;
+            foreach (var c in body.Colliders)
+            {
+                c.Host = null;
+                c.Shape = null;
+            }
+            Remove(body);
+        }
+    }
+
+    // ---- the engine world ----
+
+    JWorld CreateEngine()
+    {
+        var world = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = Physics.Gravity,
+            NarrowPhaseFilter = filter,
+            BroadPhaseFilter = filter,
+        };
+        return world;
+    }
+
+    /// <summary>A new scene gets a new engine world; bodies that outlived the old scene are rebuilt in it.</summary>
+    void EnsureScene()
+    {
+        var active = SceneManager.ActiveScene;
+        if (ReferenceEquals(active, scene)) return;
+        scene = active;
+        var old = engine;
+        engine = CreateEngine();
+        foreach (var body in bodies)
+        {
+            body.Rigid?.CaptureMotion();
+            body.Build(engine);
+        }
+        tracker.ClearScratch();
+        old.Dispose();
+    }
+}
