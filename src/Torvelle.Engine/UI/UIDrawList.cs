@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Torvelle.Engine.UI;
+
+/// <summary>One graphic in drawing order, with what its ancestors add: group alpha, hit-testing, clipping.</summary>
+public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool BlocksRaycasts, bool Clipped, Rect Clip, Canvas Layer);
+
+/// <summary>
+/// Every visible graphic in drawing order: canvases by sorting order (lowest first), and inside a canvas
+/// parents before children and earlier siblings before later ones. The hit test walks it backwards, so
+/// the top-most graphic wins. Rebuilt without allocating once its lists have grown.
+/// </summary>
+public sealed class UIDrawList
+{
+    readonly UISystem ui;
+    readonly List<Canvas> layers = [];
+    readonly List<UIDrawItem> items = [];
+    readonly UIDrawCommands commands = new();
+    bool commandsStale = true;
+
+    internal UIDrawList(UISystem ui) => this.ui = ui;
+
+    public IReadOnlyList<UIDrawItem> Items => items;
+
+    /// <summary>What the back end draws, in order: shapes, texts and particles in window pixels.</summary>
+    public IReadOnlyList<UIDrawCommand> Commands
+    {
+        get
+        {
+            if (commandsStale)
+            {
+                commands.Build(items);
+                commandsStale = false;
+            }
+            return commands.List;
+        }
+    }
+
+    public void Rebuild()
+    {
+        layers.Clear();
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsRootCanvas && !c.OverrideSorting) continue;
+            if (!c.IsRootCanvas && !AncestorCanvasesEnabled(c)) continue;
+            // Stable insertion by sorting order, then by the order the canvases appeared.
+            var at = layers.Count;
+            while (at > 0 && Before(c, layers[at - 1])) at--;
+            layers.Insert(at, c);
+        }
+
+        items.Clear();
+        for (var i = 0; i < layers.Count; i++)
+            Walk(layers[i].GameObject, layers[i], 1f, true, false, default, true);
+        commandsStale = true;
+    }
+
+    static bool Before(Canvas a, Canvas b) =>
+        a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence);
+
+    static bool AncestorCanvasesEnabled(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var parent = t.GameObject.GetComponent<Canvas>();
+            if (parent is not null && !parent.Enabled) return false;
+        }
+        return true;
+    }
+
+    void Walk(GameObject go, Canvas layer, float alpha, bool blocks, bool clipped, Rect clip, bool isLayerRoot)
+    {
+        if (!go.ActiveSelf) return;
+        if (!isLayerRoot && go.GetComponent<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) return;
+
+        // Brings the node's transform up to date, so world positions read this frame are current.
+        if (go.GetComponent<RectTransform>() is { } rect) _ = rect.ScreenMatrix;
+
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+        if (go.GetComponent<RectMask>() is { Enabled: true } mask && go.GetComponent<RectTransform>() is { } maskRect)
+        {
+            var r = maskRect.ScreenRect;
+            clip = clipped ? clip.Intersect(r) : r;
+            clipped = true;
+        }
+        if (go.GetComponent<Graphic>() is { Enabled: true } graphic)
+            items.Add(new UIDrawItem(graphic, alpha, blocks, clipped, clip, layer));
+
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            Walk(t.GetChild(i).GameObject, layer, alpha, blocks, clipped, clip, false);
+    }
+
+    /// <summary>The top-most graphic under a point in window pixels that takes part in the hit test.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (!item.BlocksRaycasts || !item.Graphic.RaycastTarget) continue;
+            if (item.Graphic.IsDestroyed) continue;
+            if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
+            if (item.Graphic.Raycast(screenPoint)) return item.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>The draw item of a graphic, if it is in the list.</summary>
+    public UIDrawItem? Find(Graphic graphic)
+    {
+        for (var i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i].Graphic, graphic)) return items[i];
+        return null;
+    }
+}
