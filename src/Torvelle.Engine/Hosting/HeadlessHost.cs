@@ -84,6 +84,8 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        // Saves are written on a worker thread; let them land before the folder goes.
+        FileWriteQueue.Flush();
         if (ownsDataDir)
         {
             try { Directory.Delete(DataFolder.Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -1,0 +1,90 @@
+namespace Torvelle.Engine;
+
+/// <summary>
+/// Atomic file writes done on a worker thread, so saving never blocks a frame. Writes happen in the
+/// order they were asked for; a newer write of a file that is still waiting replaces the older one in
+/// its place. <see cref="Flush"/> waits until everything asked for is on disk.
+/// </summary>
+public static class FileWriteQueue
+{
+    static readonly object Gate = new();
+    static readonly List<Job> Pending = [];
+    static bool running;
+    static int generation;
+
+    // A new host first lets the previous host's writes finish; a failure among them (its folder may
+    // already be gone) is not reported into the new host's log.
+    static FileWriteQueue() => Statics.Register(() =>
+    {
+        Interlocked.Increment(ref generation);
+        Flush(TimeSpan.FromSeconds(5));
+    });
+
+    readonly record struct Job(string Path, byte[] Bytes, int Generation);
+
+    public static void Enqueue(string path, byte[] bytes)
+    {
+        var job = new Job(Path.GetFullPath(path), bytes, Volatile.Read(ref generation));
+        lock (Gate)
+        {
+            var replaced = false;
+            for (var i = 0; i < Pending.Count; i++)
+            {
+                if (Pending[i].Path != job.Path) continue;
+                Pending[i] = job;
+                replaced = true;
+                break;
+            }
+            if (!replaced) Pending.Add(job);
+            if (running) return;
+            running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(), null);
+    }
+
+    /// <summary>Waits until every queued write has finished; false when <paramref name="timeout"/> ran out first.</summary>
+    public static bool Flush(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (Gate)
+        {
+            while (running || Pending.Count > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left)) return false;
+            }
+        }
+        return true;
+    }
+
+    public static bool Flush() => Flush(TimeSpan.FromSeconds(10));
+
+    static void Run()
+    {
+        while (true)
+        {
+            Job job;
+            lock (Gate)
+            {
+                if (Pending.Count == 0)
+                {
+                    running = false;
+                    Monitor.PulseAll(Gate);
+                    return;
+                }
+                job = Pending[0];
+                Pending.RemoveAt(0);
+            }
+
+            try
+            {
+                AtomicFile.WriteAllBytes(job.Path, job.Bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (job.Generation == Volatile.Read(ref generation))
+                    Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
+            }
+        }
+    }
+}

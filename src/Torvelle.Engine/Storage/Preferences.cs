@@ -1,0 +1,147 @@
+namespace Torvelle.Engine;
+
+/// <summary>
+/// Key-value preferences (strings, ints, floats) kept in one file, "prefs.json" in the data folder.
+/// Loaded on first use; <see cref="Save"/> hands a snapshot to a worker thread that writes it
+/// atomically, so it is cheap to call after every change. Unsaved changes are written when the
+/// process exits. A file that cannot be read is moved aside and the game starts with no preferences.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "prefs.json";
+
+    static readonly object Gate = new();
+    static Dictionary<string, PreferenceValue>? values;
+    static string? filePath;
+    static bool dirty;
+
+    static Preferences()
+    {
+        Statics.Register(Reset);
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => SaveBeforeExit();
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+            return Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+            return Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate)
+            return Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    }
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public static void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    /// <summary>Stores a float; a value that is not a finite number is refused with a warning and the old value kept.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning("Preferences: " + key + " was not set, " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a finite number");
+            return;
+        }
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate)
+        {
+            if (Values.Remove(key)) dirty = true;
+        }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            if (Values.Count == 0) return;
+            Values.Clear();
+            dirty = true;
+        }
+    }
+
+    /// <summary>Queues the preferences for writing when something changed since the last save; returns at once.</summary>
+    public static void Save()
+    {
+        byte[] bytes;
+        string path;
+        lock (Gate)
+        {
+            if (values is null || !dirty) return;
+            bytes = PreferencesFile.Serialize(values);
+            path = filePath!;
+            dirty = false;
+        }
+        FileWriteQueue.Enqueue(path, bytes);
+    }
+
+    /// <summary>Saves and waits until the file is on disk (quit, tests).</summary>
+    public static bool Flush()
+    {
+        Save();
+        return FileWriteQueue.Flush();
+    }
+
+    static void Set(string key, PreferenceValue value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        lock (Gate)
+        {
+            var all = Values;
+            if (all.TryGetValue(key, out var old) && old.Equals(value)) return;
+            all[key] = value;
+            dirty = true;
+        }
+    }
+
+    static Dictionary<string, PreferenceValue> Values
+    {
+        get
+        {
+            if (values is not null) return values;
+            filePath = DataFolder.File(FileName);
+            values = AtomicFile.TryRead(filePath, PreferencesFile.Parse, out var loaded) ? loaded : new(StringComparer.Ordinal);
+            return values;
+        }
+    }
+
+    static void Reset()
+    {
+        lock (Gate)
+        {
+            values = null;
+            filePath = null;
+            dirty = false;
+        }
+    }
+
+    static void SaveBeforeExit()
+    {
+        bool folderExists;
+        lock (Gate) folderExists = filePath is not null && Directory.Exists(Path.GetDirectoryName(filePath));
+        // A folder that is gone (a finished test's) gets nothing written into it.
+        if (folderExists) Save();
+        FileWriteQueue.Flush(TimeSpan.FromSeconds(5));
+    }
+}

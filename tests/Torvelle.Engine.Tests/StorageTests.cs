@@ -1,0 +1,171 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Torvelle.Engine.Tests;
+
+public class StorageTests
+{
+    /// <summary>A folder shared by several hosts in one test, removed afterwards.</summary>
+    sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "torvelle-storage-" + Guid.NewGuid().ToString("N"));
+
+        public TempFolder() => Directory.CreateDirectory(Path);
+
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+
+        public string[] Names() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order().ToArray()!;
+
+        public void Dispose()
+        {
+            FileWriteQueue.Flush();
+            try { Directory.Delete(Path, true); } catch (IOException) { }
+        }
+    }
+
+    static readonly Regex AsideName = new(@"^prefs\.json\.corrupt-\d{8}T\d{6}Z$");
+
+    [Fact]
+    public void A_write_that_fails_halfway_leaves_the_old_file_whole_and_no_temporary_file()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var target = folder.File("save.json");
+        AtomicFile.WriteAllText(target, "old contents");
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.Write(target, stream =>
+        {
+            stream.Write("new con"u8);
+            stream.Flush();
+            throw new IOException("disk full");
+        }));
+
+        Assert.Equal("disk full", e.Message);
+        Assert.Equal("old contents", File.ReadAllText(target));
+        Assert.Equal(["save.json"], folder.Names());
+    }
+
+    [Fact]
+    public void A_write_replaces_the_whole_file()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var target = folder.File("save.json");
+        AtomicFile.WriteAllText(target, "a much longer old text");
+        AtomicFile.WriteAllText(target, "new");
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(["save.json"], folder.Names());
+    }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', 0xFF, 0xFE, (byte)'}' })] // not UTF-8
+    [InlineData(new byte[] { (byte)'x', (byte)'y' })]               // fails the parse
+    public void An_unreadable_file_is_moved_aside_with_a_log_line_and_kept_byte_for_byte(byte[] contents)
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var target = folder.File("prefs.json");
+        File.WriteAllBytes(target, contents);
+
+        var read = AtomicFile.TryRead(target, text => text == "{}" ? 1 : throw new FormatException("not a document"), out _);
+
+        Assert.False(read);
+        Assert.False(File.Exists(target));
+        var aside = Assert.Single(folder.Names());
+        Assert.Matches(AsideName, aside);
+        Assert.Equal(contents, File.ReadAllBytes(folder.File(aside)));
+        Assert.True(host.Log.ContainsStart(LogLevel.Error, "prefs.json could not be read ("));
+    }
+
+    [Fact]
+    public void A_second_bad_file_in_the_same_second_does_not_replace_the_first()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var target = folder.File("prefs.json");
+        File.WriteAllText(target, "first");
+        AtomicFile.SetAside(target, "test");
+        File.WriteAllText(target, "second");
+        AtomicFile.SetAside(target, "test");
+
+        var names = folder.Names();
+        Assert.Equal(2, names.Length);
+        Assert.Equal(["first", "second"], names.Select(n => File.ReadAllText(folder.File(n))).Order());
+    }
+
+    [Fact]
+    public void Preferences_round_trip_through_the_file_and_keep_their_kinds()
+    {
+        using var folder = new TempFolder();
+        using (new HeadlessHost(new HostOptions { DataDir = folder.Path }))
+        {
+            Preferences.SetString("name", "Dana \"quoted\" é +01:00");
+            Preferences.SetInt("count", -7);
+            Preferences.SetFloat("ratio", 0.1f);
+            Preferences.SetInt("gone", 1);
+            Preferences.DeleteKey("gone");
+            Assert.True(Preferences.Flush());
+        }
+
+        using (new HeadlessHost(new HostOptions { DataDir = folder.Path }))
+        {
+            Assert.Equal("Dana \"quoted\" é +01:00", Preferences.GetString("name"));
+            Assert.Equal(-7, Preferences.GetInt("count"));
+            Assert.Equal(0.1f, Preferences.GetFloat("ratio"));
+            Assert.False(Preferences.HasKey("gone"));
+            // A key of one kind read as another gives the default, as a missing key does.
+            Assert.Equal(5, Preferences.GetInt("name", 5));
+            Assert.Equal("none", Preferences.GetString("count", "none"));
+            Assert.Equal(-1, Preferences.GetInt("missing", -1));
+        }
+    }
+
+    [Fact]
+    public void Preferences_are_per_host_and_unsaved_changes_do_not_leak_into_the_next()
+    {
+        using (new HeadlessHost()) Preferences.SetInt("count", 3);
+        using var host = new HeadlessHost();
+        Assert.False(Preferences.HasKey("count"));
+    }
+
+    [Fact]
+    public void A_corrupt_preferences_file_is_moved_aside_and_the_game_starts_with_empty_preferences()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(Preferences.FileName), "{\"ints\":{\"count\":\"three\"}}");
+        using var host = new HeadlessHost(new HostOptions { DataDir = folder.Path });
+
+        Assert.Equal(0, Preferences.GetInt("count"));
+        Assert.True(host.Log.ContainsStart(LogLevel.Error, "prefs.json could not be read ("));
+
+        Preferences.SetInt("count", 4);
+        Assert.True(Preferences.Flush());
+        var names = folder.Names();
+        Assert.Equal(2, names.Length);
+        Assert.Contains(Preferences.FileName, names);
+        Assert.Equal("{\"ints\":{\"count\":\"three\"}}", File.ReadAllText(folder.File(names.Single(n => n != Preferences.FileName))));
+    }
+
+    [Fact]
+    public void A_float_that_is_not_finite_is_refused_and_the_old_value_kept()
+    {
+        using var host = new HeadlessHost();
+        Preferences.SetFloat("ratio", 2f);
+        Preferences.SetFloat("ratio", float.NaN);
+        Assert.Equal(2f, Preferences.GetFloat("ratio"));
+        Assert.True(host.Log.ContainsStart(LogLevel.Warning, "Preferences: ratio was not set"));
+    }
+
+    [Fact]
+    public void Saving_without_changes_writes_nothing()
+    {
+        using var host = new HeadlessHost();
+        Preferences.SetInt("count", 1);
+        Assert.True(Preferences.Flush());
+        var file = Path.Combine(host.DataDir, Preferences.FileName);
+        File.WriteAllText(file, "changed behind our back");
+        Preferences.SetInt("count", 1);
+        Assert.True(Preferences.Flush());
+        Assert.Equal("changed behind our back", File.ReadAllText(file, Encoding.UTF8));
+    }
+}
