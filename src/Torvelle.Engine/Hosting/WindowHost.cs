@@ -111,6 +111,8 @@ public sealed class WindowHost : IDisposable
         if (quitSent) return;
         quitSent = true;
         Runtime.BroadcastQuit();
+        // What quit handlers saved must be on disk before the window goes.
+        Preferences.Flush();
     }
 
     public void Dispose()
