@@ -19,6 +19,7 @@ public static class FrameHarness
     static readonly Func<IFrameScenario>[] Scenarios =
     [
         () => new ManyObjectsScenario(),
+        () => new RaceScenario(),
     ];
 
     public static int RunAll(string[] args)

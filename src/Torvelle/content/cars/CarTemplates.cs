@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Torvelle.Engine;
+
+namespace Torvelle;
+
+/// <summary>
+/// The car templates, made in code: one per skin under "Players/MoarSkins/PlayerCar_" + skin id, and the
+/// custom skin's under "Players/Skins/PlayerCar_" + id. Each is a <see cref="PlayerCar"/> with its body,
+/// collision box, surface, contact reporter and a low-poly model.
+/// </summary>
+public static class CarTemplates
+{
+    // Gear box values the balance leaves to the car. With the document's three-gear starter car a race
+    // of good shifts finishes at about 35 and one of too-early taps at about 18 to 24, so the too-slow
+    // line sits between them; more gears and upgrades lift both.
+    public const float StartSpeed = 5f;
+    public const float MaxSpeed = 80f;
+    public const float TooSlowSpeed = 28f;
+    public const float DecelerationSpeed = 0.6f;
+
+    /// <summary>Heavy enough that a hard landing or a crash reads as a hit (impulses in the hundreds).</summary>
+    public const float Mass = 10f;
+
+    /// <summary>Registers every car template; call once per scene set-up (the registry is per host).</summary>
+    public static void Register()
+    {
+        var listed = ConfigData.Current.CarSkinsConfig?.CarSkinsList?.Count ?? 0;
+        var count = Math.Max(CarStyle.Skins.Length, listed);
+        for (var id = 0; id < count; id++)
+            Resources.Register(SkinPath(id), Make("PlayerCar_" + Id(id), CarStyle.ForSkin(id)));
+
+        RegisterCustom(0);
+        if (GameSettings.Instance is { CustomSkinId: var custom and not 0 }) RegisterCustom(custom);
+    }
+
+    public static string SkinPath(int skinId) => PlayerProxy.SkinPathPrefix + Id(skinId);
+
+    public static string CustomSkinPath(int customSkinId) => PlayerProxy.CustomSkinPathPrefix + Id(customSkinId);
+
+    static void RegisterCustom(int id) => Resources.Register(CustomSkinPath(id), Make("PlayerCar_" + Id(id), CarStyle.Custom));
+
+    static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    internal static Prefab Make(string name, CarStyle style)
+    {
+        CarModel? model = null;
+        return new Prefab(name, root =>
+        {
+            // Meshes are made on the first copy and shared by the later ones.
+            model ??= new CarModel(style);
+            Build(root, model);
+        });
+    }
+
+    static void Build(GameObject root, CarModel model)
+    {
+        root.Transform.LocalPosition = new Vector3(0, CarModel.RideHeight, 0);
+
+        var body = root.AddComponent(new RigidBody { Mass = Mass });
+        var (center, size) = model.CollisionBox;
+        root.AddComponent(new BoxCollider { Center = center, Size = size });
+        root.AddComponent(new BPhysicsMaterial
+        {
+            material = new BPhysicsMaterialAsset
+            {
+                Friction = 0.6f,
+                RollingFriction = 0.3f,
+                Restitution = 0.1f,
+                LinearDamping = 0.02f,
+                AngularDamping = 0.1f,
+            },
+        });
+        root.AddComponent(new PlayerCar
+        {
+            body = body,
+            initialPosition = new Vector3(0, CarModel.RideHeight, 0),
+            gearBox = new GearBox
+            {
+                StartSpeed = StartSpeed,
+                MaxSpeed = MaxSpeed,
+                TooSlowSpeed = TooSlowSpeed,
+                decelerationSpeed = DecelerationSpeed,
+            },
+        });
+        root.AddComponent<PlayerCollisions>();
+        model.Build(root);
+    }
+}
