@@ -202,7 +202,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler
                 if (MovementType == ScrollMovement.Elastic && o != 0)
                 {
                     var target = p + o;
-                    p = SmoothDamp(p, target, ref v, Elasticity, dt);
+                    p = MathUtil.SmoothDamp(p, target, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1) v = 0;
                 }
                 else if (Inertia)
@@ -231,17 +231,5 @@ public sealed class ScrollRect : Behaviour, IDragHandler
         if (havePrevious && moved != previousPosition) OnValueChanged.Invoke(NormalizedPosition);
         previousPosition = moved;
         havePrevious = true;
-    }
-
-    static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 }
