@@ -19,6 +19,7 @@ internal static unsafe class RaylibUiRenderer
     static readonly RaylibUiText Texts = new();
     static Texture2D dot;
     static bool clipping;
+    static UISystem? drawnFor;
     static Rect clip;
 
 #pragma warning disable CA2255 // The overlay must be known before the first frame is drawn; nothing else runs here.
@@ -29,13 +30,33 @@ internal static unsafe class RaylibUiRenderer
     static void Draw()
     {
         if (!RL.IsWindowReady() || UISystem.Existing is not { } ui) return;
+        Prepare(ui);
+        DrawCommands(ui);
+    }
+
+    /// <summary>Makes the GPU side ready for this window: measures text with the real font, builds the shader.</summary>
+    internal static void Prepare(UISystem ui)
+    {
+        // Each window host opens its own window, a new GL context: what was uploaded for the last one is
+        // gone with it. A new host brings a new UI, so that is the sign.
+        if (!ReferenceEquals(ui, drawnFor))
+        {
+            drawnFor = ui;
+            shapes = null;
+            dot = default;
+            Texts.Clear();
+        }
         if (TextMeasure.Current is not RaylibUiTextMeasurer && RaylibUiTextMeasurer.CanMeasure)
         {
             TextMeasure.Current = new RaylibUiTextMeasurer();
             ui.Refresh();
         }
         shapes ??= new RaylibUiShapes();
+    }
 
+    /// <summary>Draws the current draw list into whatever target is bound (the window, or a texture).</summary>
+    internal static void DrawCommands(UISystem ui)
+    {
         var commands = ui.DrawList.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -45,20 +66,20 @@ internal static unsafe class RaylibUiRenderer
             switch (cmd.Kind)
             {
                 case UIDrawKind.Shape:
-                    shapes.Draw(cmd);
+                    shapes!.Draw(cmd);
                     break;
                 case UIDrawKind.Text:
-                    shapes.End();
+                    shapes!.End();
                     Texts.Draw(cmd);
                     break;
                 case UIDrawKind.Particles:
-                    shapes.End();
+                    shapes!.End();
                     DrawParticles(cmd);
                     break;
             }
         }
         Rlgl.DrawRenderBatchActive();
-        shapes.End();
+        shapes!.End();
         SetClip(false, default);
         Texts.Sweep();
     }

@@ -171,7 +171,8 @@ internal sealed unsafe class RaylibUiShapes : IDisposable
 
     static void Vertex(Vector2 p, float u, float v, Rendering.Color c)
     {
-        Rlgl.Color4f(c.R, c.G, c.B, c.A);
+        // Channels go to the GPU as bytes: a brightened colour above 1 must clamp, not wrap around.
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }

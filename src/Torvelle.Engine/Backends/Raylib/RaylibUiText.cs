@@ -78,6 +78,9 @@ internal sealed unsafe class RaylibUiText
         return lines;
     }
 
+    /// <summary>Forgets every label (a new window).</summary>
+    public void Clear() => cache.Clear();
+
     /// <summary>Drops the line caches of destroyed labels now and then.</summary>
     public void Sweep()
     {

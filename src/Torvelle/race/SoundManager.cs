@@ -1,0 +1,35 @@
+using Torvelle.Engine;
+
+namespace Torvelle;
+
+/// <summary>
+/// Plays the game scene's sounds from audio sources the scene gives it. The static operations act on the
+/// latest manager created and do nothing while there is none.
+/// </summary>
+public class SoundManager : Behaviour
+{
+    static SoundManager() => Statics.Register(static () => Instance = null);
+
+    public static SoundManager? Instance { get; private set; }
+
+    /// <summary>The button click.</summary>
+    public AudioSource? snd_click;
+
+    /// <summary>The best distance of the world moved.</summary>
+    public AudioSource? snd_bestDistMoved;
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>Button clicks and the settings toggles.</summary>
+    public static void ButtonClick() => Play(Live?.snd_click);
+
+    /// <summary>A race raised the world's best distance.</summary>
+    public static void BestDistanceMoved() => Play(Live?.snd_bestDistMoved);
+
+    static SoundManager? Live => Instance is { IsDestroyed: false } manager ? manager : null;
+
+    static void Play(AudioSource? source)
+    {
+        if (source is { IsDestroyed: false }) source.Play();
+    }
+}
