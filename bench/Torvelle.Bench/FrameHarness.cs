@@ -19,7 +19,10 @@ public static class FrameHarness
     static readonly Func<IFrameScenario>[] Scenarios =
     [
         () => new ManyObjectsScenario(),
+        () => new WorldScenario(),
+        () => new DrawnWorldScenario(),
         () => new RaceScenario(),
+        () => new FullRaceScenario(),
     ];
 
     public static int RunAll(string[] args)

@@ -35,8 +35,8 @@ internal static class Program
         }
         using (host)
         {
-            SceneManager.Register(0, PlaceholderScene.SceneName, () => new PlaceholderScene());
-            SceneManager.LoadScene(0);
+            GameScene.Register();
+            SceneManager.LoadScene(GameScene.SceneBuildIndex);
             host.Run();
         }
         return 0;

@@ -73,7 +73,7 @@ public class WindowSmokeTests
     }
 
     /// <summary>Just enough PNG reading for the screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
-    static class Png
+    internal static class Png
     {
         public static (int width, int height, byte[] rgba) ReadRgba(byte[] file)
         {

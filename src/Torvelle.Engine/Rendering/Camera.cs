@@ -25,6 +25,10 @@ public sealed class Camera : Behaviour
     public float FarClipPlane { get; set; } = 1000f;
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>What fills the view before the meshes: the clear colour (with the optional fade), or the sky of
+    /// <see cref="RenderSettings"/>.</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
     /// <summary>When set, the background fades from this colour at the top of the view to <see cref="ClearColor"/> at the bottom.</summary>
     public Color? BackgroundTopColor { get; set; }
 
@@ -116,4 +120,11 @@ public sealed class Camera : Behaviour
     // Listed from creation to destruction, so a disabled camera can still be asked to render once.
     protected internal override void Awake() => RenderRegistry.Add(this);
     protected internal override void OnDestroy() => RenderRegistry.Remove(this);
+}
+
+public enum CameraClearFlags
+{
+    SolidColor,
+    /// <summary>A sky from <see cref="RenderSettings.SkyTopColor"/> overhead to <see cref="RenderSettings.SkyHorizonColor"/> at the horizon.</summary>
+    Skybox,
 }

@@ -19,6 +19,9 @@ public sealed class Material
     /// <summary>Unlit surfaces show their colour as it is (still fogged).</summary>
     public bool Lit { get; set; } = true;
 
+    /// <summary>Light of its own, added to the sun and sky on lit surfaces (clouds glow a little underneath).</summary>
+    public Color Emission { get; set; } = Color.Black;
+
     /// <summary>Whether fog fades this surface with distance.</summary>
     public bool Fogged { get; set; } = true;
 

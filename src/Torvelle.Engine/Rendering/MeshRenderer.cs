@@ -22,7 +22,14 @@ public sealed class MeshRenderer : Behaviour, IRegistryItem
     public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = new();
 
-    /// <summary>Shadows are not drawn yet; the flags are kept for when they are.</summary>
+    /// <summary>Which installed lightmap (<see cref="LightmapSettings"/>) this renderer samples through the mesh's
+    /// second texture coordinates; −1 for none.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Scale (x, y) and offset (z, w) from the mesh's second texture coordinates into its lightmap.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
+
+    /// <summary>Shadows are not drawn at run time (they are baked); the flags are kept for the bake and for later.</summary>
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 

@@ -34,6 +34,12 @@ public static class RenderSettings
 
     public static Color LightColor { get; set; }
 
+    /// <summary>The sky straight overhead, for cameras that clear to the sky.</summary>
+    public static Color SkyTopColor { get; set; }
+
+    /// <summary>The sky at the horizon and below it; usually the fog colour, so far ground melts into it.</summary>
+    public static Color SkyHorizonColor { get; set; }
+
     /// <summary>How much of the fog colour remains at <paramref name="distance"/> (0 with fog off).</summary>
     public static float FogAmount(float distance)
     {
@@ -50,5 +56,7 @@ public static class RenderSettings
         AmbientLight = new Color(0.4f, 0.42f, 0.48f);
         LightDirection = new Vector3(-0.3f, -1f, 0.5f);
         LightColor = new Color(1f, 0.96f, 0.88f);
+        SkyTopColor = new Color(0.36f, 0.6f, 0.85f);
+        SkyHorizonColor = FogColor;
     }
 }

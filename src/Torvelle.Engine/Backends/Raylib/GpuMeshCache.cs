@@ -76,13 +76,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         rl.AllocNormals();
         rl.AllocTexCoords();
         rl.AllocColors();
-        if (mesh.UV2 is not null) rl.AllocTexCoords2();
+        rl.AllocTexCoords2();
         if (indexed) rl.AllocIndices();
 
         var pos = rl.VerticesAs<Vector3>();
         var nrm = rl.NormalsAs<Vector3>();
         var uv = rl.TexCoordsAs<Vector2>();
-        var uv2 = mesh.UV2 is null ? default : rl.TexCoords2As<Vector2>();
+        var uv2 = rl.TexCoords2As<Vector2>();
         var col = rl.ColorsAs<byte>();
         for (var i = 0; i < count; i++)
         {
@@ -90,7 +90,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             pos[i] = mesh.Vertices[s];
             nrm[i] = mesh.Normals[s];
             uv[i] = mesh.UV.Length > 0 ? mesh.UV[s] : default;
-            if (mesh.UV2 is { } u2) uv2[i] = u2[s];
+            // Without a second set the first stands in, so the attribute is never left unbound.
+            uv2[i] = mesh.UV2 is { } u2 ? u2[s] : uv[i];
             var c = mesh.Colors is { } cs ? cs[s] : Rendering.Color.White;
             col[i * 4] = c.R8;
             col[i * 4 + 1] = c.G8;

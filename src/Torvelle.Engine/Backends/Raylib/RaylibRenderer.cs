@@ -3,6 +3,7 @@ using Raylib_cs;
 using Torvelle.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Torvelle.Engine.Backends.Raylib;
 
@@ -14,6 +15,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     readonly LitShader shader;
     readonly GpuMeshCache meshes = new();
+    readonly GpuTextureCache textures = new();
+    readonly HashSet<Rendering.Texture2D> installed = [];
+    readonly Rendering.Mesh skyDome = Primitives.Sphere(1f, 24, 12);
+    LightmapData[]? lastLightmaps;
+    RlTexture white;
     readonly Dictionary<Rendering.RenderTexture, (RenderTexture2D texture, int version)> targets = [];
     Raylib_cs.Material material;
     int frame;
@@ -23,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         shader = new LitShader();
         material = RL.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Current = this;
     }
 
@@ -30,9 +37,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public static RaylibRenderer? Current { get; private set; }
 
     public int UploadedMeshCount => meshes.Count;
+    public int UploadedTextureCount => textures.Count;
+
+    /// <summary>Meshes drawn and skipped (outside the view) by the last camera pass.</summary>
+    public int DrawnLastPass { get; private set; }
+    public int CulledLastPass { get; private set; }
 
     /// <summary>The GPU texture a camera drew into; false until one has.</summary>
-    public bool TryGetTexture(Rendering.RenderTexture target, out Texture2D texture)
+    public bool TryGetTexture(Rendering.RenderTexture target, out RlTexture texture)
     {
         if (targets.TryGetValue(target, out var t) && t.version == target.Version)
         {
@@ -135,20 +147,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     void RenderCamera(Rendering.Camera cam, int width, int height)
     {
-        RL.ClearBackground(ToRl(cam.ClearColor));
-        if (cam.BackgroundTopColor is { } top)
+        var skybox = cam.ClearFlags == CameraClearFlags.Skybox;
+        RL.ClearBackground(ToRl(skybox ? RenderSettings.SkyHorizonColor : cam.ClearColor));
+        if (!skybox && cam.BackgroundTopColor is { } top)
             RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(cam.ClearColor));
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var near = MathF.Max(0.001f, cam.NearClipPlane);
         var far = MathF.Max(near + 0.01f, cam.FarClipPlane);
         Begin3D(Projection(cam.FieldOfView, aspect, near, far), View(cam));
-        shader.BeginPass(cam.Transform.Position);
+        var eye = cam.Transform.Position;
+        shader.BeginPass(eye);
+        RefreshLightmaps();
+        if (skybox) DrawSky(eye, far);
 
         // Our world is left-handed (x right, y up, z forward); the view flips z for GL, which mirrors
         // the winding, so the faces to cull are the "front" ones in GL's terms.
         Rlgl.SetCullFace(0);
-        var eye = cam.Transform.Position;
+        var view = cam.WorldToCameraMatrix;
+        var tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tanX = tanY * aspect;
+        // Distance from a view plane grows by this factor per unit of a sphere's radius.
+        var slackX = MathF.Sqrt(1 + tanX * tanX);
+        var slackY = MathF.Sqrt(1 + tanY * tanY);
+        int drawn = 0, culled = 0;
         var renderers = RenderRegistry.RendererList;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -161,21 +183,79 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 r.drawMatrix = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
                 r.drawnTransformVersion = version;
             }
-            // Beyond the far plane: skip by the mesh's bounding sphere.
+            // Outside the view: skip by the mesh's bounding sphere.
             var bounds = mesh.Bounds;
-            var centre = Vector3.Transform(bounds.Center, r.Transform.LocalToWorldMatrix);
+            var centre = Vector3.Transform(Vector3.Transform(bounds.Center, r.Transform.LocalToWorldMatrix), view);
             var radius = bounds.Extents.Length() * MaxScale(r.drawMatrix);
-            if (Vector3.Distance(centre, eye) - radius > far) continue;
+            if (centre.Z + radius < near || centre.Z - radius > far
+                || MathF.Abs(centre.X) - centre.Z * tanX > radius * slackX
+                || MathF.Abs(centre.Y) - centre.Z * tanY > radius * slackY)
+            {
+                culled++;
+                continue;
+            }
 
             var gpu = meshes.Get(mesh, frame);
             if (gpu is null) continue;
             var m = r.Material;
             shader.SetMaterial(m);
+            BindLightmap(r);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
             RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
+            drawn++;
         }
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
+        DrawnLastPass = drawn;
+        CulledLastPass = culled;
+    }
+
+    // A dome around the eye, inside the far plane, painted by the shader's sky mode behind everything.
+    void DrawSky(Vector3 eye, float far)
+    {
+        var gpu = meshes.Get(skyDome, frame);
+        if (gpu is null) return;
+        shader.SetSkyMode(true);
+        shader.SetLightmap(false, false, default);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye));
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = white;
+        RL.DrawMesh(gpu.Mesh, material, m);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        shader.SetSkyMode(false);
+    }
+
+    void BindLightmap(MeshRenderer r)
+    {
+        var data = r.LightmapIndex >= 0 && r.Mesh!.UV2 is not null ? LightmapSettings.Get(r.LightmapIndex) : null;
+        var colour = data?.LightmapColor;
+        if (colour is null)
+        {
+            shader.SetLightmap(false, false, default);
+            return;
+        }
+        var mask = data!.ShadowMask;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(colour);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = mask is null ? white : textures.Get(mask);
+        shader.SetLightmap(true, mask is not null, r.LightmapScaleOffset);
+    }
+
+    // When other lightmaps are installed, the textures of the old ones are freed.
+    void RefreshLightmaps()
+    {
+        var current = LightmapSettings.Lightmaps;
+        if (ReferenceEquals(current, lastLightmaps)) return;
+        lastLightmaps = current;
+        installed.Clear();
+        foreach (var lm in current)
+        {
+            if (lm?.LightmapColor is { } c) installed.Add(c);
+            if (lm?.ShadowMask is { } m) installed.Add(m);
+        }
+        textures.Retain(installed);
     }
 
     static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
@@ -219,6 +299,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        textures.Dispose();
         foreach (var (texture, _) in targets.Values) RL.UnloadRenderTexture(texture);
         targets.Clear();
         // Frees the lit shader with the material.

@@ -32,6 +32,12 @@ public sealed class RaylibWindow : IDisposable
     public float FrameTime => RL.GetFrameTime();
     public RaylibRenderer Renderer => renderer;
 
+    /// <summary>The frame-rate cap (60 when opened); 0 draws as fast as it can (benchmarks).</summary>
+    public int TargetFps
+    {
+        set => RL.SetTargetFPS(Math.Max(0, value));
+    }
+
     /// <summary>Draws the frame: the 3D pass, the 2D overlays in order, then the text labels.</summary>
     /// <param name="screenshotPath">When set, the finished frame is saved there as PNG.</param>
     public void DrawFrame(string? screenshotPath = null)

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Torvelle.Engine;
+using Torvelle.Engine.Pooling;
+
+namespace Torvelle;
+
+/// <summary>
+/// The game scene: the tunables and the balance, the car provider, the world streamer and the distance
+/// markers, the race camera, the tap source, the race controller with its ramp, and the screens.
+/// </summary>
+public sealed class GameScene : Scene
+{
+    public const string SceneName = "Scene";
+    public const int SceneBuildIndex = 1;
+    const int MarkerPoolSize = 12;
+
+    public override string Name => SceneName;
+
+    /// <summary>Registers the game scene (build index 1).</summary>
+    public static void Register() => SceneManager.Register(SceneBuildIndex, SceneName, static () => new GameScene());
+
+    protected override void Build()
+    {
+        new GameObject("GameSettings").AddComponent<GameSettings>();
+        new GameObject("ConfigManager").AddComponent<ConfigManager>();
+        CarTemplates.Register();
+        WorldContent.Register();
+
+        new GameObject("PlayerProxy").AddComponent<PlayerProxy>();
+        var world = WorldContent.CreateStreamer();
+        var markers = BuildMarkers();
+        var camera = CameraRig.Create();
+        new GameObject("InputManager").AddComponent<InputManager>();
+        new GameObject("AdManager").AddComponent<AdManager>();
+        new GameObject("SoundManager").AddComponent<SoundManager>();
+        var rateUs = new GameObject("RateUs").AddComponent<RateUsGameControl>();
+
+        // The ramp's own slope, from its foot to its lip, gives the car its jump direction.
+        var rampStart = new GameObject("RampRefStart");
+        var rampFinish = new GameObject("RampRefFinish");
+        rampFinish.Transform.Position = RampTemplate.Slope;
+
+        var controller = new GameObject("GameController").AddComponent(new GameController
+        {
+            trampolinePrefab = RampTemplate.Create(),
+            worldMaker = world,
+            chkPtMaker = markers,
+            cameraCtrl = camera,
+            rampRefStartPoint = rampStart.Transform,
+            rampRefFinishPoint = rampFinish.Transform,
+            _rateUsControl = rateUs,
+            endOfRampOffset = RampTemplate.LipOffset,
+            beforeRampOffset = RampTemplate.FootOffset,
+        });
+        var screens = GameScreensLayout.Build(controller);
+        controller.gameUI = screens.Ui;
+        controller.rewardPopupUI = screens.Popup;
+    }
+
+    static CheckpointMaker BuildMarkers()
+    {
+        var go = new GameObject("Checkpoints");
+        var template = DistanceScore3DUI.CreateTemplate();
+        go.AddComponent<SpawnPool>().AddPool(template, MarkerPoolSize);
+        return go.AddComponent(new CheckpointMaker { checkpointPrefab = template });
+    }
+}

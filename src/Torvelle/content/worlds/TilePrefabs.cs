@@ -1,0 +1,60 @@
+using System.Numerics;
+using Torvelle.Engine;
+using Torvelle.Engine.Pooling;
+using Torvelle.Engine.Rendering;
+
+namespace Torvelle;
+
+/// <summary>A finished road tile kind: its template and its baked lightmap.</summary>
+internal sealed record TileKind(Prefab Prefab, Texture2D Lightmap, Texture2D? ShadowMask);
+
+/// <summary>Turns a made tile into a template: the tile's meshes batched by material, its lightmap baked, its
+/// joints 100 apart along z and its moving parts.</summary>
+internal static class TilePrefabs
+{
+    /// <summary>Copies of each tile kind the pool makes up front: as many as can be out at once (1300 of road / 100).</summary>
+    public const int PreloadPerKind = 14;
+    public const int LimitPerKind = 16;
+
+    public static TileKind Finish(TileBuilder b, BakeSettings bake, Material lit, Material glow, int lightmapIndex)
+    {
+        var parts = new List<(Mesh, float)>(3);
+        AddPart(parts, b.Near, TileBuilder.NearDensity);
+        AddPart(parts, b.Mid, TileBuilder.MidDensity);
+        AddPart(parts, b.Far, TileBuilder.FarDensity);
+        var unwrap = LightmapUnwrap.Unwrap(parts, b.Name);
+        var baked = LightmapBaker.Bake(unwrap, b.Occluders, b.Lights, bake, b.Name);
+        var surface = unwrap.Mesh;
+        var glowMesh = b.Glow.VertexCount > 0 ? b.Glow.ToMesh(b.Name + " glow") : null;
+        var props = b.Props.ToArray();
+
+        var prefab = new Prefab(b.Name, root =>
+        {
+            var block = root.AddComponent<WorldTileBlock>();
+            block.StartPoint = new GameObject("StartPoint", root.Transform).Transform;
+            var end = new GameObject("EndPoint", root.Transform);
+            end.Transform.LocalPosition = new Vector3(0, 0, TileBuilder.Length);
+            block.EndPoint = end.Transform;
+
+            var s = new GameObject("Surface", root.Transform);
+            s.AddComponent(new MeshRenderer(surface, lit) { LightmapIndex = lightmapIndex });
+            if (glowMesh is not null)
+                new GameObject("Glow", root.Transform).AddComponent(new MeshRenderer(glowMesh, glow) { CastShadows = false });
+
+            foreach (var prop in props) prop(root);
+        });
+        return new TileKind(prefab, baked.Color, baked.Mask);
+    }
+
+    /// <summary>The template of the pool object holding a world's tiles, made ready with copies of each.</summary>
+    public static Prefab Pool(string name, IReadOnlyList<Prefab> tiles) => new(name, root =>
+    {
+        var pool = root.AddComponent<SpawnPool>();
+        foreach (var tile in tiles) pool.AddPool(tile, LimitPerKind, PreloadPerKind);
+    });
+
+    static void AddPart(List<(Mesh, float)> parts, MeshBuilder b, float density)
+    {
+        if (b.VertexCount > 0) parts.Add((b.ToMesh(), density));
+    }
+}

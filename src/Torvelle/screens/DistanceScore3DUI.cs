@@ -1,0 +1,120 @@
+using System.Numerics;
+using Torvelle.Engine;
+using Torvelle.Engine.Rendering;
+using Torvelle.Engine.Tweening;
+using Torvelle.Engine.UI;
+
+namespace Torvelle;
+
+/// <summary>
+/// A distance marker standing on the road at the distance it shows: a checkered strip across the road and
+/// the distance written above it, kept over the strip on screen as the camera moves. The label lives in a
+/// canvas of its own drawn under the game's screens, so popups cover it. The new-record marker also pops
+/// up when shown.
+/// </summary>
+public sealed class DistanceScore3DUI : Behaviour
+{
+    /// <summary>Height of the label above the road, in world units.</summary>
+    const float LabelHeight = 2.2f;
+    const float LabelRange = 260f;
+    const int ShownFontSize = 56;
+    /// <summary>Drawn under the game's canvas (order 0).</summary>
+    public const int LabelCanvasOrder = -10;
+
+    Tween? showTween;
+
+    public Text? labelDistance;
+
+    /// <summary>The checkered strip; its x scale is its width in world units.</summary>
+    public Transform? checkersImg;
+
+    public float checkersWidth = 14f;
+
+    /// <summary>Height of the marker above the road.</summary>
+    public float yOffset = 0.04f;
+
+    /// <summary>Times the finish-line show has played (the marker's "show" animation).</summary>
+    public int ShowCount { get; private set; }
+
+    /// <summary>Stands the marker at <paramref name="distance"/>, writes it and sizes the strip.</summary>
+    public void PlaceFinishLine(int distance)
+    {
+        Place(distance);
+        if (checkersImg is not null)
+        {
+            var s = checkersImg.LocalScale;
+            checkersImg.LocalScale = new Vector3(checkersWidth, s.Y, s.Z);
+        }
+    }
+
+    /// <summary>Stands the marker at <paramref name="distance"/> and plays its show; the strip keeps its width.</summary>
+    public void ShowFinishLine(int distance)
+    {
+        Place(distance);
+        ShowCount++;
+        if (labelDistance is not { } label) return;
+        // The label pops large and settles back.
+        var t = label.Transform;
+        showTween?.Kill();
+        t.LocalScale = new Vector3(2f);
+        showTween = t.TweenScale(1f, 0.6f).SetEase(Ease.OutBack);
+    }
+
+    void Place(int distance)
+    {
+        Transform.Position = Vector3.UnitZ * distance + Vector3.UnitY * yOffset;
+        if (labelDistance is not null) labelDistance.Value = NumberText.Of(distance);
+    }
+
+    // Keep the label above the strip on screen; hide it behind the camera or far away.
+    protected override void LateUpdate()
+    {
+        if (labelDistance is null) return;
+        var cam = Camera.Main;
+        var canvas = labelDistance.GetComponentInParent<Canvas>();
+        if (cam is null || canvas is null) return;
+        var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, LabelHeight, 0));
+        var visible = at.Z > 1f && at.Z < LabelRange;
+        if (labelDistance.Enabled != visible) labelDistance.Enabled = visible;
+        if (visible) labelDistance.RectTransform.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>The marker's template: a checkered strip across the road and its label.</summary>
+    public static Prefab CreateTemplate(string name = "DistanceMarker")
+    {
+        Mesh? strip = null;
+        return new Prefab(name, root =>
+        {
+            strip ??= CheckerStrip();
+            var checkers = new GameObject("Checkers", root.Transform);
+            checkers.AddComponent(new MeshRenderer(strip, new Material(Color.White) { Name = "Checkers" }) { CastShadows = false });
+            var layer = new GameObject("LabelCanvas", root.Transform);
+            layer.AddComponent<CanvasScaler>();
+            layer.AddComponent<Canvas>().SortingOrder = LabelCanvasOrder;
+            var label = UIFactory.Text("Label", layer.Transform, "0", ShownFontSize, Color.White, new Vector2(300, 80), bold: true);
+            label.RaycastTarget = false;
+            label.GameObject.AddComponent(new Shadow { Color = new Color(0, 0, 0, 0.6f), Offset = new Vector2(0, -4) });
+            root.AddComponent(new DistanceScore3DUI { labelDistance = label, checkersImg = checkers.Transform });
+        });
+    }
+
+    // One unit wide across the road (scaled to the strip's width), two rows of squares. The markers are
+    // stood a quarter turn about x, so the strip is made upright in its own x-y plane, facing -z: turned,
+    // it lies flat on the road facing up.
+    static Mesh CheckerStrip()
+    {
+        var b = new MeshBuilder();
+        const int across = 14, rows = 2;
+        const float cell = 1f / across, depth = 0.5f;
+        var facing = -Vector3.UnitZ;
+        for (var i = 0; i < across; i++)
+        for (var j = 0; j < rows; j++)
+        {
+            var colour = (i + j) % 2 == 0 ? Color.White : Color.FromHex(0x1B1E24);
+            float x0 = -0.5f + i * cell, y0 = j * depth - depth;
+            b.AddQuad(new Vector3(x0, y0, 0), new Vector3(x0 + cell, y0, 0), new Vector3(x0 + cell, y0 + depth, 0),
+                new Vector3(x0, y0 + depth, 0), facing, colour);
+        }
+        return b.ToMesh("CheckerStrip");
+    }
+}

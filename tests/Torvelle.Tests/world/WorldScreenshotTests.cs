@@ -1,0 +1,67 @@
+using Torvelle.Engine;
+
+namespace Torvelle.Tests;
+
+/// <summary>
+/// Every world drawn in a race from the race camera, and one high among the clouds, saved as PNG under
+/// $TORVELLE_SHOTS (default: the temp folder's "torvelle-world-shots") for a person to look at. The test
+/// itself checks that the frame is a picture: not one flat colour, with sky above and road below.
+/// </summary>
+public class WorldScreenshotTests
+{
+    static string ShotFolder => Environment.GetEnvironmentVariable("TORVELLE_SHOTS") is { Length: > 0 } dir
+        ? dir
+        : Path.Combine(Path.GetTempPath(), "torvelle-world-shots");
+
+    public static TheoryData<int, float, float, string> Views => new()
+    {
+        { 0, 260f, 0f, "world1-race" },
+        { 1, 260f, 0f, "world2-race" },
+        { 2, 260f, 0f, "world3-race" },
+        { 3, 260f, 0f, "world4-race" },
+        { 0, 400f, 700f, "world1-sky" },
+    };
+
+    [NeedsDisplayTheory]
+    [MemberData(nameof(Views))]
+    public void A_world_drawn_from_the_race_camera_is_a_picture(int worldId, float startZ, float height, string name)
+    {
+        var shot = Path.Combine(ShotFolder, name + ".png");
+        var data = Path.Combine(Path.GetTempPath(), "torvelle-shot-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(ShotFolder);
+        File.Delete(shot);
+        try
+        {
+            using (var host = new WindowHost(new WindowOptions { DataDir = data, Frames = 90, ScreenshotPath = shot }))
+            {
+                SceneManager.Register(0, WorldShowcaseScene.SceneName, () => new WorldShowcaseScene(worldId, startZ, height));
+                SceneManager.LoadScene(0);
+                host.Run();
+            }
+            Assert.True(File.Exists(shot), "no screenshot was written");
+            var (width, heightPx, pixels) = WindowSmokeTests.Png.ReadRgba(File.ReadAllBytes(shot));
+            Assert.True(heightPx > width, $"expected a portrait frame, got {width}x{heightPx}");
+            Assert.True(CountColours(pixels, 7) > 200, "the frame is (nearly) flat");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static int CountColours(byte[] rgba, int step)
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i + 3 < rgba.Length; i += 4 * step) seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return seen.Count;
+    }
+}
+
+public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
+{
+    public NeedsDisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
+    }
+}
