@@ -4,28 +4,38 @@ using Torvelle.Engine.Rendering;
 
 namespace Torvelle;
 
-/// <summary>The race camera's settings: low behind the car, looking a little ahead, wider and closer in the chase.</summary>
+/// <summary>
+/// The race camera's settings. The menu floats around the normal place with the car standing still, so that
+/// place is set for the start screen: far and high enough behind that the car sits in the gap between the
+/// world card and the play button, aimed just past the car so the road runs up to the horizon behind the
+/// title. Racing, the eased follow trails a few metres more and keeps the car above the gear gauge. The
+/// chase is closer and wider, so each boost punches in.
+/// </summary>
 public static class CameraRig
 {
+    // The idle float is added every frame without easing, so the camera rests about
+    // idleRadius / (dumper × frame time) away: some 0.9 at 60 frames a second, a gentle drift at this distance.
+    const float IdleRadius = 0.12f;
+
     public static CameraControl.ModeConfig Normal() => new()
     {
-        position = new Vector3(0, 5.2f, -11f),
-        euler = new Vector3(12, 0, 0),
-        dumper = 6f,
+        position = new Vector3(0, 7.25f, -27f),
+        euler = new Vector3(14f, 0, 0), // already looking at the look point from the start pose
+        dumper = 8f,
         rotDumper = 5f,
         fov = 58f,
-        lookZoffset = 12f,
+        lookZoffset = 2.5f,
         fovDumper = 3f,
     };
 
     public static CameraControl.ModeConfig Chase() => new()
     {
-        position = new Vector3(0, 3.4f, -7.5f),
+        position = new Vector3(0, 4.5f, -12f),
         euler = new Vector3(10, 0, 0),
-        dumper = 4f,
+        dumper = 5f,
         rotDumper = 4f,
-        fov = 68f,
-        lookZoffset = 12f,
+        fov = 66f,
+        lookZoffset = 8f,
         fovDumper = 2f,
     };
 
@@ -33,10 +43,11 @@ public static class CameraRig
     public static CameraControl Create(Transform? parent = null)
     {
         var go = new GameObject("Main Camera", parent) { Tag = Camera.MainCameraTag };
-        go.Transform.Position = new Vector3(0, 6f, -12f);
+        // At its resting place behind a car in its start pose, so the first frame is framed already.
+        go.Transform.Position = new Vector3(0, CarModel.RideHeight, 0) + Normal().position;
         go.AddComponent(new Camera { FieldOfView = 58f, NearClipPlane = 0.5f, FarClipPlane = 900f, ClearFlags = CameraClearFlags.Skybox });
         go.AddComponent<FogControl>();
-        var control = new CameraControl { normalMode = Normal(), chaseMode = Chase(), idleRadius = 0.6f, idleRndMin = 1.5f, idleRndMax = 3f };
+        var control = new CameraControl { normalMode = Normal(), chaseMode = Chase(), idleRadius = IdleRadius, idleRndMin = 1.5f, idleRndMax = 3f };
         go.AddComponent(control);
         return control;
     }
