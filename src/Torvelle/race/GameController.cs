@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using R3;
 using Torvelle.Engine;
@@ -270,8 +269,6 @@ public sealed class GameController : Behaviour
         ramp.Position = new Vector3(x, 0, b + RampDropHeight);
         rampMove = ramp.TweenMove(new Vector3(x, 0, b), RampMoveSeconds);
         trampolineObj.SetActive(true);
-        if (Application.IsDebugBuild)
-            Log.Info("GameController: ramp placed at z=" + b.ToString("F1", CultureInfo.InvariantCulture), this);
     }
 
     protected override void Update()

@@ -8,6 +8,7 @@ namespace Torvelle;
 /// <summary>
 /// The game scene's canvas, laid out for 1080×1920: the race HUD at the bottom of the stack, the main
 /// screens over it, the coin counter over them (the reward's coins fly into it) and the effects on top.
+/// The HUD steps aside while a card screen covers it.
 /// </summary>
 internal static class GameScreensLayout
 {
@@ -19,16 +20,17 @@ internal static class GameScreensLayout
         var root = canvas.Transform;
         var ui = canvas.GameObject.AddComponent(new GameUI { gameController = controller });
 
-        HudLayout.Build(root, ui);
+        var hud = HudLayout.Build(root, ui);
         var screens = UIFactory.Stretched("Screens", root).Transform;
         var topBar = UIFactory.Stretched("TopBar", root).Transform;
         var effects = UIFactory.Stretched("Effects", root).Transform;
         var coinTarget = BuildCoins(topBar);
 
         StartScreenLayout.Build(screens, ui, controller);
-        MapScreenLayout.Build(screens, ui);
-        TutorialLayout.Build(screens, controller, out var picture);
+        var map = MapScreenLayout.Build(screens, ui);
+        var tutorial = TutorialLayout.Build(screens, controller, out var picture);
         var popup = RewardPopupLayout.Build(screens, effects, coinTarget);
+        hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!] });
 
         var gauge = ui.gearBoxUI!.GetComponent<GearState2UI>()!;
         gauge.tutorGreenZoneImage = picture.Progress;

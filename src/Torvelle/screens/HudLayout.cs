@@ -17,7 +17,7 @@ internal static class HudLayout
     const float DialScale = 0.82f;
     static readonly Vector2 DialCentre = new(0, -700);
 
-    public static void Build(Transform parent, GameUI ui)
+    public static RectTransform Build(Transform parent, GameUI ui)
     {
         var hud = UIFactory.Stretched("Hud", parent);
         BuildDistanceGauge(hud.Transform);
@@ -30,6 +30,7 @@ internal static class HudLayout
         ui.earlyLabel = Callout("EarlyLabel", hud.Transform, Loc.Get("TOO_EARLY"), 72, new Vector2(540, 116), new Vector2(0, 90),
             UiKit.Accent, UiKit.AccentTop, UiKit.TextColor);
         ui.tooSlowNotify = BuildTooSlow(hud.Transform);
+        return hud;
     }
 
     static void BuildDistanceGauge(Transform parent)

@@ -12,6 +12,8 @@ namespace Torvelle;
 /// </summary>
 internal static class RewardPopupLayout
 {
+    static readonly Color TextShadow = new(0, 0, 0, 0.5f);
+
     public static RewardPopupUI Build(Transform parent, Transform effects, Transform coinTarget)
     {
         var screen = UiKit.ScreenNode("GameOverPopup", parent, GameUI.GameOverPopup, GameUI.MainScreenCategory);
@@ -32,7 +34,12 @@ internal static class RewardPopupLayout
             bold: true, shadow: true).GameObject;
 
         UiKit.Label("DistanceCaption", c, Loc.Get("DISTANCE"), 38, UiKit.Muted, new Vector2(700, 50), new Vector2(0, 362), bold: true);
-        popup.distance = UiKit.Label("Distance", c, "0m", 120, UiKit.TextColor, new Vector2(800, 140), new Vector2(0, 270), bold: true, shadow: true);
+        // The number and its unit side by side, centred together.
+        var distance = UiKit.Row("DistanceRow", c, new Vector2(800, 140), new Vector2(0, 270), -14);
+        popup.distance = UiKit.FittedLabel("Distance", distance.Transform, "0", 120, UiKit.TextColor, 140);
+        var unit = UiKit.FittedLabel("Unit", distance.Transform, Loc.Get("M"), 120, UiKit.TextColor, 140);
+        popup.distance.GameObject.AddComponent(new Shadow { Color = TextShadow, Offset = new Vector2(0, -5) });
+        unit.GameObject.AddComponent(new Shadow { Color = TextShadow, Offset = new Vector2(0, -5) });
         UiKit.Box("Divider", c, new Vector2(720, 4), new Vector2(0, 172), UiKit.PanelEdge, 2);
 
         UiKit.Label("RewardCaption", c, Loc.Get("REWARD"), 38, UiKit.Muted, new Vector2(700, 50), new Vector2(0, 112), bold: true);

@@ -47,6 +47,7 @@ public sealed class RewardPopupUI : Behaviour
     Tween? noThanksFade;
     IDisposable? flight;
     float flightSeconds;
+    int flightStartFrame;
 
     /// <summary>Raised once per collection, when the coin flight has ended; true when the reward was doubled.</summary>
     public event Action<bool> OnRewardCollected = delegate { };
@@ -82,7 +83,7 @@ public sealed class RewardPopupUI : Behaviour
                 .AddTo(this);
         }
 
-        SetText(distance, NumberText.WithUnit(dist, Loc.Get("M")));
+        SetText(distance, NumberText.Of(dist));
         if (doubleButton is not null) doubleButton.Interactable = AdManager.Instance?.IsRewardVideoAvailable() ?? false;
         doubleClaimed = false;
         claimOpen = true;
@@ -169,6 +170,7 @@ public sealed class RewardPopupUI : Behaviour
         coinsParticles?.Emit(CoinCount);
         UINavigation.Hide(GameUI.GameOverPopup, GameUI.MainScreenCategory);
         flightSeconds = 0;
+        flightStartFrame = Time.FrameCount;
         if (FlightStep(first: true)) return;
         flight = Observable.EveryUpdate(GameClock.UpdateFrames)
             .Subscribe(this, static (_, popup) => popup.FlightStep(first: false));
@@ -182,6 +184,8 @@ public sealed class RewardPopupUI : Behaviour
             EndFlight();
             return true;
         }
+        // A button press comes before the update frames, which would step again in the same frame.
+        if (!first && Time.FrameCount == flightStartFrame) return false;
         if (!first) flightSeconds += Time.UnscaledDeltaTime;
         var coins = coinsParticles;
         var stuck = flightSeconds >= MaxCoinFlightSeconds;

@@ -25,12 +25,19 @@ public class RaceCycleTests
         var collected = new List<bool>();
         rig.Popup.OnRewardCollected += collected.Add;
 
+        // A card over the HUD fades the HUD out, and it comes back when the card goes.
+        var hud = rig.HudFader;
+        Assert.Equal(1f, hud.Alpha);
         rig.PressStart();
         Assert.Equal(GS.Tutorial, rig.Controller.CurrentState);
         Assert.True(UINavigation.IsVisible(GameUI.TutorialScreen, GameUI.MainScreenCategory));
+        rig.Steps(15);
+        Assert.Equal(0f, hud.Alpha);
         rig.Click(RaceLoopRig.OkButton);
         Assert.Equal(GS.Playing, rig.Controller.CurrentState);
         Assert.False(rig.Data.tutorialIsNeeded);
+        rig.Steps(15);
+        Assert.Equal(1f, hud.Alpha);
 
         var rampAhead = 0f;
         rig.Car.OnFinishFinalGear += () => rampAhead = rig.Car.Transform.Position.Z;
@@ -57,12 +64,16 @@ public class RaceCycleTests
         Assert.Equal(reward.ToString(), rig.Popup.rewardLabel!.Value);
         Assert.Equal(reward.ToString(), rig.Popup.rewardButtonText!.Value);
         Assert.Equal((2 * reward).ToString(), rig.Popup.doubleRewardButtonText!.Value);
-        Assert.Equal(stored + "m", rig.Popup.distance!.Value);
+        Assert.Equal(stored.ToString(), rig.Popup.distance!.Value);
         Assert.True(rig.Popup.title!.ActiveSelf);
         Assert.False(rig.Popup.titleLate!.ActiveSelf);
         Assert.True(rig.Popup.doubleButton!.Interactable);
 
         rig.WaitForPopup();
+        rig.Steps(3);
+        // The popup stands alone over the world; under it the speed read-out is still on, as game over leaves it.
+        Assert.Equal(0f, hud.Alpha);
+        Assert.True(rig.Ui.speedIndicator!.ActiveSelf);
         var coins = rig.Data.Coins;
         rig.Click(RaceLoopRig.CollectButton);
         Assert.True(rig.StepUntil(() => rig.Controller.CurrentState == GS.MainMenu, 600));
@@ -78,6 +89,13 @@ public class RaceCycleTests
         Assert.NotNull(UINotifications.Current);
         Assert.False(rig.Ui.gearBoxUI!.ActiveSelf);
         Assert.False(rig.Controller.trampolineObj!.ActiveSelf);
+        Assert.False(rig.Ui.speedIndicator.ActiveSelf);
+        Assert.Equal(0f, hud.Alpha);
+
+        rig.Click(RaceLoopRig.MapCloseButton);
+        rig.Steps(15);
+        Assert.True(UINavigation.IsVisible(GameUI.StartScreen, GameUI.MainScreenCategory));
+        Assert.Equal(1f, hud.Alpha);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ sealed class RaceLoopRig : IDisposable
     public const string OkButton = "GameCanvas/Screens/Tutorial/Card/OkButton";
     public const string CollectButton = "GameCanvas/Screens/GameOverPopup/Card/CollectButton";
     public const string DoubleButton = "GameCanvas/Screens/GameOverPopup/Card/DoubleButton";
+    public const string MapCloseButton = "GameCanvas/Screens/MapScreen/Card/CloseButton";
 
     public readonly HeadlessHost Host = new();
     public readonly ScriptedAds Ads;
@@ -40,6 +41,7 @@ sealed class RaceLoopRig : IDisposable
     public PlayerCar Car => Controller.player!;
     public GearBox Box => Car.GearBoxCtrl;
     public GameData Data => GameData.Instance;
+    public HudFader HudFader => GameObject.FindObjectOfType<HudFader>() ?? throw new InvalidOperationException("no HUD fader");
 
     /// <summary>One frame, noting any new state.</summary>
     public void Step()

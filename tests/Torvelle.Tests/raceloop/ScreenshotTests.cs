@@ -71,12 +71,22 @@ public class ScreenshotTests
         }
     }
 
-    /// <summary>Plays the game up to the stage, then lets the window close on a settled frame.</summary>
+    /// <summary>
+    /// Plays the game up to the stage, then lets the window close on a settled frame. Drawing a frame is what
+    /// costs here, so the game is paced to move as far in each frame as its physics keeps up with, and slowly
+    /// only where a tap must land in a perfect zone.
+    /// </summary>
     sealed class Director : Behaviour
     {
+        // Game seconds per drawn frame: at most 8 physics steps a frame, with a little room to spare.
+        const float FastStep = 0.075f;
+        // Short steps as a perfect zone comes near, so the tap lands inside a narrow one too.
+        const float CarefulStep = 0.02f;
+        const float CarefulLead = 0.3f;
+
         public Stage Stage;
         public bool Reached { get; private set; }
-        int settle = -1;
+        double settleUntil = -1;
 
         static GameController Game => GameController.Instance!;
 
@@ -90,9 +100,9 @@ public class ScreenshotTests
 
         protected override void Update()
         {
-            if (settle >= 0)
+            if (settleUntil >= 0)
             {
-                if (--settle == 0) Application.Quit();
+                if (Time.UnscaledElapsedPrecise >= settleUntil) Application.Quit();
                 return;
             }
             var game = Game;
@@ -100,60 +110,76 @@ public class ScreenshotTests
             if (car is null) return;
             var box = car.GearBoxCtrl;
             var since = Time.TimeSinceLevelLoad;
+            var menu = game.CurrentState == GameController.State.MainMenu;
+            // The tap tutorial stops the clock itself; the stage waits for exactly that.
+            if (!GameUI.Instance!.WaitingForTap) Pace(NearPerfectZone(box, game) ? CarefulStep : FastStep);
             switch (Stage)
             {
                 case Stage.StartScreen:
-                    if (since > 2.5f) Done(10);
+                    if (since > 2.5f) Done(0.1f); // the coin counter has counted up the coins the stage gave
                     break;
                 case Stage.Map:
                     // As after a race that opened a world: the map with the news on top.
-                    if (since > 1.5f)
+                    if (since > 1.2f)
                     {
                         GameUI.Instance!.ShowMapScreen(true);
-                        Done(40);
+                        Done(0.5f); // the map and the news slide in on real time
                     }
                     break;
                 case Stage.Tutorial:
-                    if (game.CurrentState == GameController.State.MainMenu && since > 1.5f) game.ButtonStart();
-                    if (UINavigation.Get(GameUI.TutorialScreen, GameUI.MainScreenCategory)?.State == UIScreenState.Visible) Done(20);
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    if (IsVisible(GameUI.TutorialScreen)) Done(0.1f);
                     break;
                 case Stage.Hud:
-                    if (game.CurrentState == GameController.State.MainMenu && since > 1.5f) game.ButtonStart();
+                    if (menu && since > 1.05f) game.ButtonStart();
                     PerfectTaps(box, game);
                     // Just after a perfect shift out of the second gear: the label is in, the gauge punched.
                     if (box.CurrentGear == 2 && box.CurrentState == GearBox.State.NitroBoost && GameUI.Instance!.perfectLabel!.Transform.LocalScale.X >= 0.99f)
                     {
                         Time.TimeScale = 0;
-                        Done(20);
+                        Done(0.1f);
                     }
                     break;
                 case Stage.TapHint:
-                    if (game.CurrentState == GameController.State.MainMenu && since > 1.5f) game.ButtonStart();
-                    if (game.CurrentState == GameController.State.Tutorial && since > 2.2f)
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    if (game.CurrentState == GameController.State.Tutorial && IsVisible(GameUI.TutorialScreen))
                         GameObject.FindObjectOfType<TutorialUI>()!.OnOkButtonClicked();
-                    if (GameUI.Instance!.WaitingForTap) Done(30);
+                    if (GameUI.Instance!.WaitingForTap) Done(0.3f);
                     break;
                 case Stage.RewardPopup:
-                    if (game.CurrentState == GameController.State.MainMenu && since > 1.5f) game.ButtonStart();
+                    if (menu && since > 1.05f) game.ButtonStart();
                     PerfectTaps(box, game);
-                    // A whole race, played three times as fast; the end of the race sets the clock back.
-                    if (game.CurrentState == GameController.State.Playing && car.CurrentState != PlayerCar.State.Finished) Time.TimeScale = 3f;
-                    if (UINavigation.Get(GameUI.GameOverPopup, GameUI.MainScreenCategory)?.State == UIScreenState.Visible && settle < 0)
-                        Done(150); // the "no, thanks" caption fades in, the confetti flies
+                    // Open, with the "no, thanks" caption faded in and the confetti in the air.
+                    if (IsVisible(GameUI.GameOverPopup) && game.rewardPopupUI!.noThanksLabel!.Color.A >= 0.99f)
+                    {
+                        Time.TimeScale = 1;
+                        Done(0.05f);
+                    }
                     break;
             }
         }
 
+        static bool IsVisible(string screen) => UINavigation.Get(screen, GameUI.MainScreenCategory)?.State == UIScreenState.Visible;
+
+        static float PerfectZoneStart(GearBox box) => box.TimeToSwitch - box.SwitchTimeGood * box.SwitchTimePerfect;
+
+        static bool NearPerfectZone(GearBox box, GameController game) =>
+            game.CurrentState == GameController.State.Playing && box.CurrentState == GearBox.State.Running &&
+            box.GearTimer >= PerfectZoneStart(box) - CarefulLead;
+
         static void PerfectTaps(GearBox box, GameController game)
         {
             if (game.CurrentState != GameController.State.Playing || box.CurrentState != GearBox.State.Running) return;
-            if (box.GearTimer >= box.TimeToSwitch - box.SwitchTimeGood * box.SwitchTimePerfect) game.player!.TapControl();
+            if (box.GearTimer >= PerfectZoneStart(box)) game.player!.TapControl();
         }
 
-        void Done(int frames)
+        // Game time runs so that the next frame moves the game by about this many seconds.
+        static void Pace(float gameStep) => Time.TimeScale = Math.Clamp(gameStep / MathF.Max(Time.UnscaledDeltaTime, 1f / 240f), 0.1f, 4f);
+
+        void Done(float realSeconds)
         {
             Reached = true;
-            settle = frames;
+            settleUntil = Time.UnscaledElapsedPrecise + realSeconds;
         }
     }
 }
