@@ -169,6 +169,9 @@ public sealed class PrefabPool
     {
         var obj = GameObject.Instantiate(Prefab, parent);
         members.Add(obj);
+        // Room for every copy in both lists now, so handing copies out and back never grows them.
+        spawned.EnsureCapacity(members.Count);
+        free.EnsureCapacity(members.Count);
         if (!templateKnown)
         {
             var t = obj.Transform;

@@ -58,6 +58,9 @@ public sealed class UIDrawList
         commandsStale = true;
     }
 
+    /// <summary>Grows the layer list when a canvas is switched on, so a rebuild in a later frame never has to.</summary>
+    internal void ReserveLayers(int canvasCount) => layers.EnsureCapacity(canvasCount);
+
     static bool Before(Canvas a, Canvas b) =>
         a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence);
 

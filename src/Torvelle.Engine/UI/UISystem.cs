@@ -121,6 +121,7 @@ public sealed class UISystem : IFrameSystem
         if (canvases.Contains(canvas)) return;
         canvas.Sequence = canvasSequence++;
         canvases.Add(canvas);
+        DrawList.ReserveLayers(canvases.Count);
     }
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);

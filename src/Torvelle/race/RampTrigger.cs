@@ -20,6 +20,9 @@ public sealed class RampTrigger : Behaviour
 
     public RampMode mode;
 
+    string? exitText;
+    string? exitTextName;
+
     public UIEvent EnterEvent { get; } = new();
     public UIEvent StayEvent { get; } = new();
     public UIEvent ExitEvent { get; } = new();
@@ -38,10 +41,21 @@ public sealed class RampTrigger : Behaviour
 
     protected override void OnTriggerExit(Component other)
     {
-        Log.Warning("Trigger: " + Name + " got exit", this);
+        Log.Warning(ExitText(), this);
         if (mode != RampMode.Exit || !IsPlayerBody(other)) return;
         CurrentCar()?.OnLeaveRamp();
         ExitEvent.Invoke();
+    }
+
+    // Made again only when the object is renamed, so an exit in a race builds no string.
+    string ExitText()
+    {
+        if (!ReferenceEquals(exitTextName, Name))
+        {
+            exitTextName = Name;
+            exitText = "Trigger: " + Name + " got exit";
+        }
+        return exitText!;
     }
 
     // The car's body is the rigid body at the root of a car template, named after it.

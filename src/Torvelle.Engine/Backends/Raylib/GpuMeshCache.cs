@@ -22,7 +22,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     readonly Dictionary<Rendering.Mesh, Entry> entries = [];
-    readonly List<Rendering.Mesh> stale = [];
+    // Entries of swept meshes, handed to the next new ones: a mesh coming back into view costs no allocation.
+    readonly Stack<Entry> spare = [];
+    int made;
     int lastSweep;
 
     public int Count => entries.Count;
@@ -32,7 +34,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry();
+            entry = spare.Count > 0 ? spare.Pop() : NewEntry();
             entries[mesh] = entry;
         }
         entry.LastUsedFrame = frame;
@@ -49,14 +51,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (frame - lastSweep < SweepEveryFrames) return;
         lastSweep = frame;
+        // Removing while enumerating is allowed for a dictionary and needs no list of the stale ones.
         foreach (var (mesh, entry) in entries)
-            if (frame - entry.LastUsedFrame > SweepEveryFrames) stale.Add(mesh);
-        for (var i = 0; i < stale.Count; i++)
         {
-            Unload(entries[stale[i]]);
-            entries.Remove(stale[i]);
+            if (frame - entry.LastUsedFrame <= SweepEveryFrames) continue;
+            Unload(entry);
+            entry.Version = -1;
+            entries.Remove(mesh);
+            spare.Push(entry);
         }
-        stale.Clear();
+    }
+
+    // The spare stack grows with the entries made, so a sweep never grows it.
+    Entry NewEntry()
+    {
+        made++;
+        spare.EnsureCapacity(made);
+        return new Entry();
     }
 
     static void Upload(Rendering.Mesh mesh, Entry entry)
@@ -120,5 +131,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var entry in entries.Values) Unload(entry);
         entries.Clear();
+        spare.Clear();
     }
 }

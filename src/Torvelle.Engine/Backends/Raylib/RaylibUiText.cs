@@ -21,6 +21,9 @@ internal sealed unsafe class RaylibUiText
         public int SteadyFrames;
     }
 
+    // Room for a short label and its end mark, so a counter that gains a digit keeps its buffer.
+    const int MinLineBytes = 24;
+
     readonly Dictionary<Text, Lines> cache = [];
     readonly List<Text> stale = [];
     int sweepCountdown = 600;
@@ -66,14 +69,16 @@ internal sealed unsafe class RaylibUiText
         lines.Text = layout.Text;
         var s = layout.Text;
         var count = layout.Lines.Count;
-        if (lines.Utf8.Length != count) lines.Utf8 = new byte[count][];
+        if (lines.Utf8.Length != count) Array.Resize(ref lines.Utf8, count);
         for (var i = 0; i < count; i++)
         {
             var l = layout.Lines[i];
             var span = s.AsSpan(l.Start, l.Length);
-            var bytes = new byte[Encoding.UTF8.GetByteCount(span) + 1];
-            Encoding.UTF8.GetBytes(span, bytes);
-            lines.Utf8[i] = bytes;
+            // A line's buffer is kept and only grows, so a label whose number changes every frame allocates nothing.
+            var needed = Encoding.UTF8.GetByteCount(span) + 1;
+            var bytes = lines.Utf8[i];
+            if (bytes is null || bytes.Length < needed) lines.Utf8[i] = bytes = new byte[Math.Max(needed, MinLineBytes)];
+            bytes[Encoding.UTF8.GetBytes(span, bytes)] = 0;
         }
         return lines;
     }
