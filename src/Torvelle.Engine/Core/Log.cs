@@ -74,27 +74,60 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends to a log file; the file is opened once and flushed per line so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends to a log file from a worker thread, so logging never waits on the disk in a frame.
+/// Lines are flushed as soon as the worker has written them; Dispose writes what is left.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly StreamWriter writer;
-    readonly object gate = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> lines = new();
+    readonly AutoResetEvent wake = new(false);
+    readonly Thread worker;
+    volatile bool stopping;
 
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        worker = new Thread(Run) { IsBackground = true, Name = "log file" };
+        worker.Start();
     }
 
     public void Write(in LogEntry entry)
     {
-        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {ConsoleLogSink.Format(entry)}";
-        lock (gate) writer.WriteLine(line);
+        if (stopping) return;
+        lines.Enqueue($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {ConsoleLogSink.Format(entry)}");
+        wake.Set();
+    }
+
+    void Run()
+    {
+        while (true)
+        {
+            wake.WaitOne(250);
+            var wrote = false;
+            while (lines.TryDequeue(out var line))
+            {
+                try { writer.WriteLine(line); wrote = true; }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { /* a full disk must not stop the game */ }
+            }
+            if (wrote)
+            {
+                try { writer.Flush(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            }
+            if (stopping && lines.IsEmpty) return;
+        }
     }
 
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        if (stopping) return;
+        stopping = true;
+        wake.Set();
+        worker.Join(TimeSpan.FromSeconds(2));
+        writer.Dispose();
+        wake.Dispose();
     }
 }
 
