@@ -58,6 +58,7 @@ public sealed class WindowHost : IDisposable
         Runtime = new Runtime { RethrowExceptions = false };
         Screen.SetSize(window.Width, window.Height);
         Input.Backend = new RaylibInputBackend();
+        Haptics.Backend = new RaylibHaptics();
         audio = RaylibAudioBackend.Create();
         Audio.Backend = audio;
         Engine.Log.Info($"Window {window.Width}x{window.Height}, data in {DataFolder.Path}");

@@ -32,7 +32,7 @@ public sealed class GameScene : Scene
         var camera = CameraRig.Create();
         new GameObject("InputManager").AddComponent<InputManager>();
         new GameObject("AdManager").AddComponent<AdManager>();
-        new GameObject("SoundManager").AddComponent<SoundManager>();
+        SoundBoard.Create();
         var rateUs = new GameObject("RateUs").AddComponent<RateUsGameControl>();
 
         // The ramp's own slope, from its foot to its lip, gives the car its jump direction.
