@@ -6,7 +6,7 @@ namespace Torvelle.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws the enabled trail ribbons inside the 3D pass, after the meshes: see-through, both sides, tested
-/// against the depth of the scene but not writing it, unlit and without fog.
+/// against the depth of the scene but not writing it, unlit, fogged per corner like the particles.
 /// </summary>
 internal static class RaylibTrails
 {
@@ -34,12 +34,12 @@ internal static class RaylibTrails
                 ref readonly var b = ref strip[v + 1];
                 ref readonly var c = ref strip[v + 2];
                 ref readonly var d = ref strip[v + 3];
-                Corner(a);
-                Corner(b);
-                Corner(d);
-                Corner(a);
-                Corner(d);
-                Corner(c);
+                Corner(a, eye);
+                Corner(b, eye);
+                Corner(d, eye);
+                Corner(a, eye);
+                Corner(d, eye);
+                Corner(c, eye);
             }
             Rlgl.End();
         }
@@ -49,9 +49,10 @@ internal static class RaylibTrails
         Rlgl.EnableBackfaceCulling();
     }
 
-    static void Corner(in TrailVertex v)
+    static void Corner(in TrailVertex v, Vector3 eye)
     {
         var c = v.Color;
+        if (RenderSettings.Fog) c = Rendering.Color.Lerp(c, RenderSettings.FogColor.WithAlpha(c.A), RenderSettings.FogAmount(Vector3.Distance(v.Position, eye)));
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
         Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
     }

@@ -52,6 +52,7 @@ public sealed class GameScene : Scene
             endOfRampOffset = RampTemplate.LipOffset,
             beforeRampOffset = RampTemplate.FootOffset,
         });
+        SkidMarks.Create(controller);
         var screens = GameScreensLayout.Build(controller);
         controller.gameUI = screens.Ui;
         controller.rewardPopupUI = screens.Popup;
