@@ -10,7 +10,7 @@ namespace Torvelle.Tests.RaceLoop;
 /// </summary>
 public class ScreenshotTests
 {
-    public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map }
+    public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map, Flames, SkidMarks, Explosion }
 
     [NeedsDisplayTheory]
     [InlineData(Stage.StartScreen)]
@@ -19,6 +19,9 @@ public class ScreenshotTests
     [InlineData(Stage.TapHint)]
     [InlineData(Stage.RewardPopup)]
     [InlineData(Stage.Map)]
+    [InlineData(Stage.Flames)]
+    [InlineData(Stage.SkidMarks)]
+    [InlineData(Stage.Explosion)]
     public void The_game_reaches_the_moment_and_draws_it(Stage stage)
     {
         var keep = Environment.GetEnvironmentVariable("TORVELLE_SHOTS");
@@ -87,6 +90,7 @@ public class ScreenshotTests
         public Stage Stage;
         public bool Reached { get; private set; }
         double settleUntil = -1;
+        int explosionFrames;
 
         static GameController Game => GameController.Instance!;
 
@@ -145,6 +149,40 @@ public class ScreenshotTests
                     if (game.CurrentState == GameController.State.Tutorial && IsVisible(GameUI.TutorialScreen))
                         GameObject.FindObjectOfType<TutorialUI>()!.OnOkButtonClicked();
                     if (GameUI.Instance!.WaitingForTap) Done(0.3f);
+                    break;
+                case Stage.Flames:
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    PerfectTaps(box, game);
+                    // The blue flames of a perfect shift, well lit.
+                    if (box.CurrentState == GearBox.State.NitroBoost && game.carEffects!.boostParticles!.ParticleCount > 12)
+                    {
+                        Time.TimeScale = 0;
+                        Done(0.1f);
+                    }
+                    break;
+                case Stage.SkidMarks:
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    PerfectTaps(box, game);
+                    // Marks behind the sliding car.
+                    if (car.CurrentState == PlayerCar.State.WaitForStop && TrailMaker.Instance!.objects.Count > 40)
+                    {
+                        Time.TimeScale = 0;
+                        Done(0.1f);
+                    }
+                    break;
+                case Stage.Explosion:
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    PerfectTaps(box, game);
+                    if (car.CurrentState == PlayerCar.State.Finished && game.carEffects!.explodeParticles!.ParticleCount > 0)
+                    {
+                        explosionFrames++;
+                        // A few frames in: the fireball has grown and the debris is in the air.
+                        if (explosionFrames >= 5)
+                        {
+                            Time.TimeScale = 0;
+                            Done(0.1f);
+                        }
+                    }
                     break;
                 case Stage.RewardPopup:
                     if (menu && since > 1.05f) game.ButtonStart();

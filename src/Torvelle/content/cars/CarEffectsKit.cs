@@ -86,9 +86,11 @@ internal static class CarEffectsKit
         {
             Looping = true,
             RateOverTime = 110,
-            StartLifetime = new(0.12f, 0.2f),
+            StartLifetime = new(0.14f, 0.24f),
             StartSpeed = 20f,
-            StartSize = new(0.55f, 0.85f),
+            StartSize = new(0.45f, 0.75f),
+            // Many flames overlap and add up: each one faint, so the colours show instead of white.
+            StartColor = new Color(1, 1, 1, 0.55f),
             SimulationSpace = ParticleSimulationSpace.Local,
             BlendMode = ParticleBlendMode.Additive,
             SizeOverLifetime = AnimationCurve.Linear((0, 0.6f), (0.25f, 1f), (1, 0.2f)),
@@ -106,7 +108,7 @@ internal static class CarEffectsKit
         var fx = Effect(parent, name, position, local ? Quaternion.Identity : Backward, new ParticleSystem
         {
             Looping = true,
-            RateOverTime = 90,
+            RateOverTime = 60,
             StartLifetime = new(0.18f, 0.3f),
             StartSpeed = new(14f, 22f),
             StartSize = new(0.18f, 0.32f),
