@@ -10,12 +10,10 @@ public sealed class GameSettings : Behaviour
 {
     // The built-in defaults are the field initialisers; a detached copy keeps them at hand.
     static readonly GameSettings Defaults = new();
-    static GameSettings? instance;
-
-    static GameSettings() => Statics.Register(() => instance = null);
+    static readonly SceneSingleton<GameSettings> singleton = new();
 
     /// <summary>The live copy; none until the first copy is enabled.</summary>
-    public static GameSettings? Instance => instance;
+    public static GameSettings? Instance => singleton.Instance;
 
     public int InitCoins = 0;
     public int MaximumHeight = 200;
@@ -52,7 +50,7 @@ public sealed class GameSettings : Behaviour
     /// the same remote setting the copy would.
     /// </summary>
     public static int InitCoinsForNewRecord =>
-        instance?.InitCoins ?? RemoteSettings.GetInt(nameof(InitCoins), Defaults.InitCoins);
+        singleton.Instance?.InitCoins ?? RemoteSettings.GetInt(nameof(InitCoins), Defaults.InitCoins);
 
     public void Fetch()
     {
@@ -84,19 +82,8 @@ public sealed class GameSettings : Behaviour
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void OnEnable()
-    {
-        if (instance is not null && !ReferenceEquals(instance, this))
-        {
-            Log.Warning("GameSettings seems to be already present. So killing new one [" + GameObject.Name + "]", this);
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void OnEnable() =>
+        singleton.KeepFirst(this, static copy => "GameSettings seems to be already present. So killing new one [" + copy.Name + "]");
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => singleton.Release(this);
 }

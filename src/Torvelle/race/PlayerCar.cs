@@ -38,10 +38,10 @@ public sealed class PlayerCar : Behaviour
     static readonly Vector3 UnlockedLinear = new(0, 1, 1);
     static readonly Vector3 UnlockedAngular = new(1, 0, 1);
 
-    static PlayerCar() => Statics.Register(() => Instance = null);
+    static readonly SceneSingleton<PlayerCar> singleton = new();
 
     /// <summary>The car made most recently.</summary>
-    public static PlayerCar? Instance { get; private set; }
+    public static PlayerCar? Instance => singleton.Instance;
 
     public GearBox gearBox = new();
     public Vector3 forwardVector = new(0, 0, 1);
@@ -90,7 +90,7 @@ public sealed class PlayerCar : Behaviour
         if (body is null) Log.Error("[PlayerCar] '" + Name + "' has no RigidBody; the car cannot move", this);
         gearBox.OnFinished += GearBox_OnFinished;
         gearBox.OnSwitchGear += GearBox_OnSwitchGear;
-        Instance = this;
+        singleton.Set(this);
     }
 
     protected override void OnDestroy()
@@ -98,7 +98,7 @@ public sealed class PlayerCar : Behaviour
         gearBox.OnFinished -= GearBox_OnFinished;
         gearBox.OnSwitchGear -= GearBox_OnSwitchGear;
         gearBox.CancelPending();
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 
     void GearBox_OnFinished(bool destroyed)

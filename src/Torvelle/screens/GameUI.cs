@@ -33,9 +33,10 @@ public sealed class GameUI : Behaviour
     static readonly Vector3 LabelPunch = new(0.25f);
     static readonly GameSettings FallbackSettings = new();
 
-    static GameUI() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<GameUI> singleton = new();
 
-    public static GameUI? Instance { get; private set; }
+    /// <summary>The screen controller created most recently.</summary>
+    public static GameUI? Instance => singleton.Instance;
 
     // Scene references.
     public GameObject? speedIndicator;
@@ -76,7 +77,7 @@ public sealed class GameUI : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        singleton.Set(this);
         gearBoxUI?.SetActive(false);
         tooSlowNotify?.SetActive(false);
         perfectLabel?.SetActive(false);
@@ -113,7 +114,7 @@ public sealed class GameUI : Behaviour
     {
         GameEvents.OnMiniGameClosed -= RefreshFreePlayBadge;
         if (tapSource is not null) tapSource.OnTap -= ReleaseTapTutorial;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 
     // ---- screens ----
