@@ -8,12 +8,24 @@ namespace Torvelle;
 /// </summary>
 public sealed class GameSettings : Behaviour
 {
-    // The built-in defaults are the field initialisers; a detached copy keeps them at hand.
-    static readonly GameSettings Defaults = new();
     static readonly SceneSingleton<GameSettings> singleton = new();
+    // The built-in defaults are the field initialisers; a detached copy keeps them at hand. Each host
+    // makes its own, so a change made through Current without a live copy ends with the host.
+    static GameSettings defaults = new();
+
+    static GameSettings() => Statics.Register(static () => defaults = new GameSettings());
 
     /// <summary>The live copy; none until the first copy is enabled.</summary>
     public static GameSettings? Instance => singleton.Instance;
+
+    /// <summary>
+    /// The tunables in force: the live copy's, or the built-in defaults while there is no copy (before the
+    /// game scene is made, and in tests and tools that run parts of the race without it).
+    /// </summary>
+    public static GameSettings Current => singleton.Instance ?? defaults;
+
+    /// <summary>The built-in defaults, for a key the remote settings lack.</summary>
+    public static GameSettings Defaults => defaults;
 
     public int InitCoins = 0;
     public int MaximumHeight = 200;

@@ -104,8 +104,8 @@ public sealed class PlayerProxy : Behaviour
     /// <summary>The template path of the chosen car (despite the name, the whole path).</summary>
     public string GetCurrentCarSkinId()
     {
-        var settings = GameSettings.Instance;
-        return settings is { CustomSkin: true }
+        var settings = GameSettings.Current;
+        return settings.CustomSkin
             ? CustomSkinPathPrefix + settings.CustomSkinId.ToString(CultureInfo.InvariantCulture)
             : SkinPathPrefix + GameData.Instance.CarSkinId.ToString(CultureInfo.InvariantCulture);
     }

@@ -31,7 +31,6 @@ public sealed class GameUI : Behaviour
     const int TooEarlyShows = 4;
     static readonly Vector3 SwitchPunch = new(0.08f);
     static readonly Vector3 LabelPunch = new(0.25f);
-    static readonly GameSettings FallbackSettings = new();
 
     static readonly SceneSingleton<GameUI> singleton = new();
 
@@ -376,7 +375,7 @@ public sealed class GameUI : Behaviour
             ticks = 0;
         }
         var away = (DateTime.UtcNow - new DateTime(ticks, DateTimeKind.Utc)).TotalSeconds;
-        var cooldown = (GameSettings.Instance ?? FallbackSettings).FreePlayCooldown;
+        var cooldown = GameSettings.Current.FreePlayCooldown;
         freePlayBadge.SetActive(away > cooldown);
     }
 }
