@@ -134,7 +134,7 @@ public class ScreenshotTests
                     if (menu && since > 1.05f) game.ButtonStart();
                     PerfectTaps(box, game);
                     // Just after a perfect shift out of the second gear: the label is in, the gauge punched.
-                    if (box.CurrentGear == 2 && box.CurrentState == GearBox.State.NitroBoost && GameUI.Instance!.perfectLabel!.Transform.LocalScale.X >= 0.99f)
+                    if (box.CurrentGear == 2 && box.CurrentState == GearBox.State.NitroBoost && GameUI.Instance!.shiftLabels!.perfectLabel!.Transform.LocalScale.X >= 0.99f)
                     {
                         Time.TimeScale = 0;
                         Done(0.1f);
