@@ -8,6 +8,7 @@ namespace Torvelle.Tests.RaceLoop;
 /// The game in a real window at 540×960, driven to a moment of the race cycle and saved as a picture.
 /// Set TORVELLE_SHOTS to a folder to keep the pictures for a look.
 /// </summary>
+[Trait("Category", "Window")]
 public class ScreenshotTests
 {
     public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map }
@@ -181,15 +182,5 @@ public class ScreenshotTests
             Reached = true;
             settleUntil = Time.UnscaledElapsedPrecise + realSeconds;
         }
-    }
-}
-
-/// <summary>A theory that needs a display; skipped with a reason when there is none.</summary>
-public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
-{
-    public NeedsDisplayTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
     }
 }
