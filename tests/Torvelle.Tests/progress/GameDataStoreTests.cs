@@ -72,7 +72,6 @@ public class GameDataStoreTests
         using var host = new HeadlessHost();
         RemoteSettings.Set("InitCoins", 250);
         if (stored is not null) Preferences.SetString(GameData.SaveKey, stored);
-        var before = DateTime.UtcNow;
 
         var record = GameData.Instance;
 
@@ -83,7 +82,7 @@ public class GameDataStoreTests
         var world = Assert.Single(record.Worlds);
         Assert.Equal((0, 1, 3, 1, 1), (world.id, world.car.EngineLevel, world.car.GearsLevel, world.car.AeroLevel, world.car.NitroLevel));
         Assert.Equal(DateTimeKind.Utc, record.dailyReward.lastCollectedTime.Kind);
-        Assert.InRange(record.dailyReward.lastCollectedTime, before, DateTime.UtcNow);
+        Assert.Equal(WallClock.UtcNow.UtcDateTime, record.dailyReward.lastCollectedTime);
         Assert.Equal(GameDataJson.Write(record), Preferences.GetString(GameData.SaveKey));
 
         var keptFiles = Directory.GetFiles(host.DataDir, GameData.SaveKey + ".corrupt-*");
