@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Torvelle.Engine;
 
@@ -18,6 +19,8 @@ public static class ServiceSettingsFile
     public const int MaxFileBytes = 64 * 1024;
 
     const int MaxAddressLength = 256;
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     static readonly JsonDocumentOptions Options = new()
     {
@@ -103,9 +106,21 @@ public static class ServiceSettingsFile
             return null;
         }
 
+        string text;
         try
         {
-            using var document = JsonDocument.Parse(bytes, Options);
+            text = StrictUtf8.GetString(bytes);
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Error(Prefix + path + " is not valid UTF-8 text; placeholders are used");
+            return null;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text, Options);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error(Prefix + path + " is not a JSON object (it holds " + KindText(document.RootElement.ValueKind) + "); placeholders are used");

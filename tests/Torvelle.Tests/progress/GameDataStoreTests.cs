@@ -239,4 +239,23 @@ public class GameDataStoreTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_new_record_is_stamped_by_the_wall_clock_and_zone_less_stamps_are_read_in_the_players_zone()
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Plus0530", TimeSpan.FromHours(5.5), "Test", "Test");
+        var start = new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+        using var host = new HeadlessHost(new HostOptions { ClockStart = start, LocalTimeZone = zone });
+
+        var record = GameData.Instance;
+        Assert.Equal((start, TimeSpan.FromHours(5.5)), (record.FirstActivity, record.FirstActivity.Offset));
+        Assert.Equal((start, TimeSpan.FromHours(5.5)), (record.LastDailyActivity, record.LastDailyActivity.Offset));
+        Assert.Equal(start.UtcDateTime, record.dailyReward.lastCollectedTime);
+        host.Clock.Advance(TimeSpan.FromHours(30));
+        record.UpdateLastActivityTime();
+        Assert.Equal(start.AddHours(30), record.LastDailyActivity);
+
+        var read = Stamp.ParseLocal("2024-03-05T10:20:30");
+        Assert.Equal((new DateTime(2024, 3, 5, 10, 20, 30), TimeSpan.FromHours(5.5)), (read.DateTime, read.Offset));
+    }
 }
