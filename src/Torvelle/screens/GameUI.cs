@@ -374,7 +374,7 @@ public sealed class GameUI : Behaviour
             Log.Warning("GameUI: the mini game's last play is not a valid time; counting it as never played", this);
             ticks = 0;
         }
-        var away = (DateTime.UtcNow - new DateTime(ticks, DateTimeKind.Utc)).TotalSeconds;
+        var away = (WallClock.UtcNow.UtcDateTime - new DateTime(ticks, DateTimeKind.Utc)).TotalSeconds;
         var cooldown = (GameSettings.Instance ?? FallbackSettings).FreePlayCooldown;
         freePlayBadge.SetActive(away > cooldown);
     }
