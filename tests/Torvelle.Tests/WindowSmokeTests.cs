@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 
 namespace Torvelle.Tests;
@@ -26,6 +27,11 @@ public class WindowSmokeTests
             Assert.True(road < sky - 0.08f, $"no road drawn: road {road:0.00}, sky {sky:0.00}");
             var log = File.ReadAllText(Path.Combine(dir, "torvelle.log"));
             Assert.Contains("Screenshot saved", log);
+            // The window's wall clock is the system's, whatever host ran before it.
+            var stamped = DateTimeOffset.Parse(log[..log.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+#pragma warning disable RS0030 // comparing with the system clock is the point here
+            Assert.InRange(stamped, DateTimeOffset.UtcNow.AddMinutes(-10), DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
         }
         finally
         {

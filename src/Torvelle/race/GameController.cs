@@ -63,7 +63,7 @@ public sealed class GameController : Behaviour
     public bool IsRecentlyUnlockedWorld;
 
     InputManager? inputManager;
-    DateTime _levelStartTime;
+    DateTimeOffset _levelStartTime;
     float _lastPlayTime;
     State currentState;
     // Counts stored states, so a state entered from inside another's entry actions is not overwritten.
@@ -193,7 +193,9 @@ public sealed class GameController : Behaviour
         worldMaker?.ClearAndBuild();
         cameraCtrl?.SwitchToIdle();
         gameUI?.ShowDeferredScreen();
+#pragma warning disable RS0030 // the one place the game asks for a collection: between races, in the menu
         GC.Collect();
+#pragma warning restore RS0030
     }
 
     void EnterTutorial()
@@ -212,7 +214,7 @@ public sealed class GameController : Behaviour
         gameUI?.ShowGearBoxUI();
         worldMaker?.ClearAndBuild();
         Analytic.StartRace();
-        _levelStartTime = DateTime.UtcNow;
+        _levelStartTime = WallClock.UtcNow;
     }
 
     void EnterGameOver()
@@ -229,7 +231,7 @@ public sealed class GameController : Behaviour
         trampolineObj?.SetActive(false);
         gameUI?.HideGearBoxUI(false);
         rewardPopupUI?.ShowReward(reward, distance);
-        _lastPlayTime = (float)((DateTime.UtcNow - _levelStartTime).TotalMilliseconds / 1000.0);
+        _lastPlayTime = (float)((WallClock.UtcNow - _levelStartTime).TotalMilliseconds / 1000.0);
         Analytic.FinishRace(distance);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvelle.Engine;
 using GS = Torvelle.GameController.State;
 
@@ -56,7 +57,7 @@ public class HudTests
         Assert.InRange(t, 0.01f, 0.99f);
         Assert.Equal(Share * t, gauge.greenZone!.FillAmount, 4);
         Assert.Equal("1/" + rig.Box.TotalGears, gauge.gearLabel!.Value);
-        Assert.Equal(((int)rig.Box.CurrentSpeed).ToString(), rig.Ui.speedReadout!.labelSpeed!.Value);
+        Assert.Equal(((int)rig.Box.CurrentSpeed).ToString(CultureInfo.InvariantCulture), rig.Ui.speedReadout!.labelSpeed!.Value);
 
         rig.DrivePerfectly();
         Assert.False(rig.Ui.gearGauge!.gearBoxUI.ActiveSelf);

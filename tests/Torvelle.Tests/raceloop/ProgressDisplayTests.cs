@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
 using GS = Torvelle.GameController.State;
@@ -24,7 +25,7 @@ public class ProgressDisplayTests
         var gauge = Gauge;
         Assert.Equal(fill, gauge.gaugeFiller!.FillAmount, 4);
         Assert.Equal(markerX, gauge.recordView!.AnchoredPosition.X, 2);
-        Assert.Equal(best.ToString(), gauge.recordLabel!.Value);
+        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), gauge.recordLabel!.Value);
         Assert.Equal("1500", gauge.maxDistanceText!.Value);
         Assert.Equal("0m", gauge.currentDistanceLabel!.Value);
     }
@@ -118,7 +119,7 @@ public class ProgressDisplayTests
     public void The_free_play_badge_shows_after_the_cooldown_and_treats_bad_times_as_never_played(long ticks, bool shown)
     {
         using var rig = new RaceLoopRig();
-        rig.Data.LastMiniGamePlay = ticks == 1L ? DateTime.UtcNow.Ticks : ticks;
+        rig.Data.LastMiniGamePlay = ticks == 1L ? WallClock.UtcNow.UtcTicks : ticks;
         GameEvents.MiniGameClosed();
         Assert.Equal(shown, rig.Ui.freePlay!.freePlayBadge!.ActiveSelf);
         if (ticks is < 0 or long.MaxValue)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
 using GS = Torvelle.GameController.State;
@@ -61,10 +62,10 @@ public class RaceCycleTests
         var reward = ShippedReward(d);
         Assert.Equal(reward, rig.Popup.Reward);
         Assert.Equal(reward, rig.Data.LastMaxReward);
-        Assert.Equal(reward.ToString(), rig.Popup.rewardLabel!.Value);
-        Assert.Equal(reward.ToString(), rig.Popup.rewardButtonText!.Value);
-        Assert.Equal((2 * reward).ToString(), rig.Popup.doubleRewardButtonText!.Value);
-        Assert.Equal(stored.ToString(), rig.Popup.distance!.Value);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), rig.Popup.rewardLabel!.Value);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), rig.Popup.rewardButtonText!.Value);
+        Assert.Equal((2 * reward).ToString(CultureInfo.InvariantCulture), rig.Popup.doubleRewardButtonText!.Value);
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), rig.Popup.distance!.Value);
         Assert.True(rig.Popup.title!.ActiveSelf);
         Assert.False(rig.Popup.titleLate!.ActiveSelf);
         Assert.True(rig.Popup.doubleButton!.Interactable);

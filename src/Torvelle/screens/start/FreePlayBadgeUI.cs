@@ -20,7 +20,7 @@ public sealed class FreePlayBadgeUI : Behaviour
             Log.Warning("FreePlayBadgeUI: the mini game's last play is not a valid time; counting it as never played", this);
             ticks = 0;
         }
-        var away = (DateTime.UtcNow - new DateTime(ticks, DateTimeKind.Utc)).TotalSeconds;
+        var away = (WallClock.UtcNow.UtcDateTime - new DateTime(ticks, DateTimeKind.Utc)).TotalSeconds;
         freePlayBadge.SetActive(away > GameSettings.Current.FreePlayCooldown);
     }
 }
