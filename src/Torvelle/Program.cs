@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 
 namespace Torvelle;
 
@@ -14,6 +15,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // The command line's answers go straight to the console: there is no game, and so no log, yet.
+#pragma warning disable RS0030
         if (!TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -25,22 +28,25 @@ internal static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+#pragma warning restore RS0030
 
         WindowHost host;
         try { host = new WindowHost(options); }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Log.Error(e.Message);
             return 1;
         }
         using (host)
         {
-            GameScene.Register();
-            SceneManager.LoadScene(GameScene.SceneBuildIndex);
+            GameStartup.Start(Services());
             host.Run();
         }
         return 0;
     }
+
+    /// <summary>The window program's services: the desktop ones, with this user's settings file and environment.</summary>
+    internal static GameServices Services() => GameServices.Desktop(ServiceSettingsFile.Load());
 
     /// <summary>Reads the command line; <paramref name="options"/> is null when help was asked for.</summary>
     internal static bool TryParse(string[] args, out WindowOptions? options, out string? error)

@@ -1,21 +1,13 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 
 namespace Torvelle.Tests;
 
-/// <summary>A fact that needs a display; skipped with a reason when there is none (./test.sh provides one).</summary>
-public sealed class NeedsDisplayFactAttribute : FactAttribute
-{
-    public NeedsDisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
-    }
-}
-
 public class WindowSmokeTests
 {
     [NeedsDisplayFact]
+    [Trait("Category", "Window")]
     public void The_game_opens_a_window_draws_frames_and_saves_a_screenshot_of_the_scene()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));
@@ -35,6 +27,11 @@ public class WindowSmokeTests
             Assert.True(road < sky - 0.08f, $"no road drawn: road {road:0.00}, sky {sky:0.00}");
             var log = File.ReadAllText(Path.Combine(dir, "torvelle.log"));
             Assert.Contains("Screenshot saved", log);
+            // The window's wall clock is the system's, whatever host ran before it.
+            var stamped = DateTimeOffset.Parse(log[..log.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+#pragma warning disable RS0030 // comparing with the system clock is the point here
+            Assert.InRange(stamped, DateTimeOffset.UtcNow.AddMinutes(-10), DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
         }
         finally
         {

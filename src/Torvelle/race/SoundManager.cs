@@ -20,16 +20,17 @@ public class SoundManager : Behaviour
     const float SlideFadeSeconds = 1.5f;
     const int DiceSeed = 1118;
 
+    static readonly SceneSingleton<SoundManager> singleton = new();
     static Random dice = new(DiceSeed);
 
     static SoundManager() => Statics.Register(static () =>
     {
-        Instance = null;
         lastTimeHitPlayed = 0;
         dice = new Random(DiceSeed);
     });
 
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The manager created most recently.</summary>
+    public static SoundManager? Instance => singleton.Instance;
 
     /// <summary>Game time of the last hit sound.</summary>
     static float lastTimeHitPlayed;
@@ -68,7 +69,7 @@ public class SoundManager : Behaviour
     Tween? scratchFade;
     IDisposable? motorStart;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => singleton.Set(this);
 
     protected override void Start()
     {
@@ -88,7 +89,7 @@ public class SoundManager : Behaviour
     protected override void OnDestroy()
     {
         motorStart?.Dispose();
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 
     static void ApplySoundSetting(bool on) => AudioListener.Volume = on ? 1f : 0f;

@@ -13,10 +13,10 @@ namespace Torvelle;
 /// </summary>
 public sealed class TrailMaker : Behaviour
 {
-    static TrailMaker() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<TrailMaker> singleton = new();
 
     /// <summary>The maker created most recently.</summary>
-    public static TrailMaker? Instance { get; private set; }
+    public static TrailMaker? Instance => singleton.Instance;
 
     public SpawnPool? trailsPool;
     public GameController? gameController;
@@ -28,7 +28,7 @@ public sealed class TrailMaker : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        singleton.Set(this);
         Observable.EveryValueChanged(this, static maker => maker.gameController is { IsDestroyed: false } game ? game.CurrentState : GameController.State.Undefined, GameClock.UpdateFrames)
             .Subscribe(this, static (state, maker) =>
             {
@@ -37,10 +37,7 @@ public sealed class TrailMaker : Behaviour
             .AddTo(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => singleton.Release(this);
 
     /// <summary>A small segment at <paramref name="position"/> (world), under <paramref name="root"/>.</summary>
     public GameObject? AddTrail(Transform? root, Vector3 position) => Add(TrailPrefab, root, position);

@@ -17,15 +17,13 @@ internal static class CarEffectsKit
     public const string WheelsSensorName = "WheelsTrigger";
     public const string BodySensorName = "BodyTriggers";
     const float WheelRayReach = 0.4f;
-    const float BodyRayLength = 0.5f;
+    const float BodyRayLength = 0.6f;
     // Casters start just inside the collision box, so the car's own box is never what they touch.
     const float Inset = 0.05f;
 
     static readonly Quaternion Backward = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
     static readonly Quaternion Down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
     static readonly Quaternion Up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-    static readonly Quaternion Left = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
-    static readonly Quaternion Right = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
 
     public static PlayerCarEffects Build(GameObject root, CarModel model, GameObject view, GameObject parts)
     {
@@ -52,12 +50,18 @@ internal static class CarEffectsKit
 
         var wheels = Sensor(root.Transform, WheelsSensorName, model.Style.WheelRadius + WheelRayReach);
         foreach (var centreOfWheel in model.WheelCentres) Caster(wheels, centreOfWheel, Down);
+        // A tumbling car touches the road with its roof, sides and edges: rays fan out round the long axis at
+        // the front and the back (not downwards, where the wheels are), and out of the nose and the tail.
         var body = Sensor(root.Transform, BodySensorName, BodyRayLength);
-        var sideY = (model.BodyBottom + model.BodyTop) * 0.5f;
-        Caster(body, new Vector3(0, model.Top - Inset, 0), Up);
-        Caster(body, new Vector3(0, model.Top - Inset, halfL * 0.6f), Up);
-        Caster(body, new Vector3(-s.Width * 0.5f + Inset, sideY, 0), Left);
-        Caster(body, new Vector3(s.Width * 0.5f - Inset, sideY, 0), Right);
+        var (boxCentre, boxSize) = model.CollisionBox;
+        foreach (var z in (ReadOnlySpan<float>)[-halfL * 0.6f, halfL * 0.6f])
+            for (var step = -2; step <= 2; step++)
+            {
+                var angle = step * MathF.PI / 4;
+                BodyCaster(body, boxCentre with { Z = z }, boxSize, new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0));
+            }
+        BodyCaster(body, boxCentre, boxSize, Vector3.UnitZ);
+        BodyCaster(body, boxCentre, boxSize, -Vector3.UnitZ);
 
         var swell = view.AddComponent<ScaleAnimator>();
 
@@ -300,6 +304,18 @@ internal static class CarEffectsKit
             EndColor = Color.FromBytes(255, 30, 20, 0),
             MinVertexDistance = 0.25f,
         });
+    }
+
+    // A caster just inside the collision box where a ray from the box's centre line along the direction leaves it.
+    static void BodyCaster(WorldMultiRayTriggers sensor, Vector3 from, Vector3 boxSize, Vector3 direction)
+    {
+        var half = boxSize * 0.5f;
+        var reach = float.PositiveInfinity;
+        if (MathF.Abs(direction.X) > 1e-4f) reach = MathF.Min(reach, half.X / MathF.Abs(direction.X));
+        if (MathF.Abs(direction.Y) > 1e-4f) reach = MathF.Min(reach, half.Y / MathF.Abs(direction.Y));
+        if (MathF.Abs(direction.Z) > 1e-4f) reach = MathF.Min(reach, half.Z / MathF.Abs(direction.Z));
+        var origin = from + direction * (reach - Inset);
+        Caster(sensor, origin, MathUtil.LookRotation(direction, MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
     }
 
     static WorldMultiRayTriggers Sensor(Transform parent, string name, float length)
