@@ -11,8 +11,9 @@ namespace Torvelle;
 /// </summary>
 internal static class SkidMarks
 {
-    public const int SmallLimit = 400;
-    public const int BigLimit = 200;
+    // Every mark is a draw of its own, and at the end of a slide most of them are in view: the pools stay small.
+    public const int SmallLimit = 240;
+    public const int BigLimit = 120;
     /// <summary>Marks float this far above what they mark, clear of the depth buffer's coarse steps.</summary>
     const float Lift = 0.06f;
 

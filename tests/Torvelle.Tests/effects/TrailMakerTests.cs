@@ -83,6 +83,21 @@ public class TrailMakerTests
     }
 
     [Fact]
+    public void A_mark_on_the_ground_stays_on_the_road_when_the_ground_moves_along_with_the_car()
+    {
+        using var rig = new RaceLoopRig(record: d => d.tutorialIsNeeded = false);
+        var ground = GameObject.Find(PlayerCollisions.GroundName)!.Transform;
+        var mark = TrailMaker.Instance!.AddTrail(ground, new Vector3(1, 0, 990))!;
+        var groundAt = ground.Position;
+
+        rig.Car.Body!.SetPose(new Vector3(0, 1.75f, 1200), Quaternion.Identity);
+        rig.Step();
+
+        Assert.NotEqual(groundAt, ground.Position);
+        Assert.Equal(new Vector3(1, 0, 990), mark.Transform.Position);
+    }
+
+    [Fact]
     public void The_race_start_and_a_world_load_clear_the_marks_and_keep_the_segments()
     {
         using var rig = new RaceLoopRig(record: d =>
