@@ -11,6 +11,8 @@ public static class FileWriteQueue
     static readonly List<Job> Pending = [];
     static bool running;
     static int generation;
+    // Files whose last write failed: each failure is logged once, until a write of it works again.
+    static readonly HashSet<string> Failing = [];
 
     // A new host first lets the previous host's writes finish; a failure among them (its folder may
     // already be gone) is not reported into the new host's log.
@@ -18,6 +20,7 @@ public static class FileWriteQueue
     {
         Interlocked.Increment(ref generation);
         Flush(TimeSpan.FromSeconds(5));
+        lock (Gate) Failing.Clear();
     });
 
     readonly record struct Job(string Path, byte[] Bytes, int Generation);
@@ -79,11 +82,17 @@ public static class FileWriteQueue
             try
             {
                 AtomicFile.WriteAllBytes(job.Path, job.Bytes);
+                lock (Gate) Failing.Remove(job.Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (job.Generation == Volatile.Read(ref generation))
-                    Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
+                if (job.Generation != Volatile.Read(ref generation)) continue;
+                bool first;
+                lock (Gate) first = Failing.Add(job.Path);
+                if (!first) continue;
+                var name = Path.GetFileName(job.Path);
+                Log.Error($"Could not write {name}: {e.Message}");
+                SaveHealth.Report(name, e.Message);
             }
         }
     }

@@ -67,6 +67,11 @@ public class GameDataStoreTests
     [InlineData("{\"Worlds\":[{\"car\":{\"GearsLevel\":2.5}}]}", true)]
     [InlineData("{\"LastDailyActivity\":\"yesterday\"}", true)]
     [InlineData("{\"dailyReward\":{\"lastCollectedTime\":17}}", true)]
+    [InlineData("{\"Coins\":5,\"\\ud800\":1}", true)]                              // a member name holding a lone surrogate
+    [InlineData("{\"LastDailyActivity\":\"2024-03-05T10:20:30\\ud800+01:00\"}", true)]  // ... and a date text
+    [InlineData("{\"dailyReward\":{\"lastCollectedTime\":\"\\udc00\"}}", true)]
+    [InlineData("{\"Coins\":1e400}", true)]
+    [InlineData("{\"Worlds\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}", true)]
     public void A_record_that_cannot_be_used_gives_a_new_saved_record_and_the_bad_text_is_kept(string? stored, bool kept)
     {
         using var host = new HeadlessHost();
