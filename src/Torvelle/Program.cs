@@ -6,10 +6,11 @@ namespace Torvelle;
 internal static class Program
 {
     const string Usage = """
-        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH]
+        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH] [--verbose]
           --data-dir DIR     keep saves and logs in DIR (default: $TORVELLE_DATA_DIR, else $XDG_DATA_HOME/torvelle, else ~/.local/share/torvelle)
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
+          --verbose          show every log line and the audio library's own messages (the log file always has every line)
         """;
 
     public static int Main(string[] args)
@@ -26,6 +27,21 @@ internal static class Program
             return 0;
         }
 
+        string dataDir, problem;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (ArgumentException e)
+        {
+            dataDir = options.DataDir ?? "";
+            problem = e.Message;
+            Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {problem}");
+            return 2;
+        }
+        if (!DataFolder.TryPrepare(dataDir, out problem))
+        {
+            Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {problem}");
+            return 2;
+        }
+
         WindowHost host;
         try { host = new WindowHost(options); }
         catch (InvalidOperationException e)
@@ -38,6 +54,8 @@ internal static class Program
             GameScene.Register();
             SceneManager.LoadScene(GameScene.SceneBuildIndex);
             host.Run();
+            // The reason is already on the console, as an error.
+            if (host.ScreenshotError is not null) return 1;
         }
         return 0;
     }
@@ -47,12 +65,18 @@ internal static class Program
     {
         string? dataDir = null, screenshot = null;
         var frames = 0;
+        var verbose = false;
         options = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
             if (arg is "-h" or "--help") return true;
+            if (arg == "--verbose")
+            {
+                verbose = true;
+                continue;
+            }
             if (arg is not ("--data-dir" or "--frames" or "--screenshot"))
             {
                 error = $"Unknown option '{arg}'.";
@@ -77,7 +101,7 @@ internal static class Program
                     break;
             }
         }
-        options = new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot };
+        options = new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, Verbose = verbose };
         return true;
     }
 }

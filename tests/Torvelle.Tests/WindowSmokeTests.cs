@@ -56,7 +56,53 @@ public class WindowSmokeTests
     public void Command_line_options_are_read()
     {
         Assert.True(Program.TryParse(["--data-dir", "/tmp/d", "--frames", "60", "--screenshot", "s.png"], out var o, out _));
-        Assert.Equal(("/tmp/d", 60, "s.png"), (o!.DataDir, o.Frames, o.ScreenshotPath));
+        Assert.Equal(("/tmp/d", 60, "s.png", false), (o!.DataDir, o.Frames, o.ScreenshotPath, o.Verbose));
+        Assert.True(Program.TryParse(["--verbose"], out o, out _));
+        Assert.True(o!.Verbose);
+    }
+
+    [Theory]
+    [InlineData("a file", "it is a file, not a folder")]
+    [InlineData("below a file", "is a file, not a folder")]
+    public void A_data_folder_that_cannot_be_used_ends_with_one_clear_line_and_exit_code_2(string where, string reason)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-datadir-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var dataDir = where == "a file" ? file : Path.Combine(file, "saves");
+        var error = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Program.Main(["--data-dir", dataDir, "--frames", "1"]));
+        }
+        finally
+        {
+            Console.SetError(error);
+            Directory.Delete(dir, true);
+        }
+        var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"The data folder '{dataDir}' cannot be used: ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [NeedsDisplayFact]
+    public void A_screenshot_that_cannot_be_written_ends_with_a_non_zero_exit_code_and_the_reason()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "shots");
+        Directory.CreateDirectory(shot); // a folder where the picture should go
+        try
+        {
+            Assert.Equal(1, Program.Main(["--data-dir", dir, "--frames", "1", "--screenshot", shot]));
+            Assert.Contains($"ERROR Screenshot could not be written to '{shot}': it is a folder", File.ReadAllText(Path.Combine(dir, "torvelle.log")));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     static float Luminance(byte[] rgba, int width, int x, int y)
