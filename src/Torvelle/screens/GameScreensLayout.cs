@@ -49,9 +49,9 @@ internal static class GameScreensLayout
         var coin = UiKit.Coin("Coin", pill.Transform, 76, new Vector2(-104, 0));
         var label = UiKit.Label("Amount", pill.Transform, "0", 52, UiKit.TextColor, new Vector2(200, 80), new Vector2(36, 0),
             bold: true, align: TextAnchor.MiddleLeft);
-        // The pill sits 20 units from the top and right edges: a pop of an eighth keeps it on the screen and
+        // The pill sits 20 units from the top and right edges: a pop of a fourteenth keeps it on the screen and
         // clear of the distance label beside it.
-        pill.GameObject.AddComponent(new CoinsWalletUI { coinsLabel = label, shakeObject = pill.Transform, popPunch = new Vector3(0.12f) });
+        pill.GameObject.AddComponent(new CoinsWalletUI { coinsLabel = label, shakeObject = pill.Transform, popPunch = new Vector3(0.07f) });
         return coin.Transform;
     }
 
