@@ -61,6 +61,58 @@ public class WindowSmokeTests
         Assert.True(o!.Verbose);
     }
 
+    [NeedsDisplayFact]
+    public void The_console_shows_warnings_and_errors_only_and_no_audio_library_chatter_unless_verbose()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-console-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var quiet = RunGame("--data-dir", dir, "--frames", "3");
+            Assert.DoesNotContain(quiet, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("INFO ", StringComparison.Ordinal));
+            // The log file still has every line.
+            Assert.Contains("INFO  GOT SAVED JSON:", File.ReadAllText(Path.Combine(dir, "torvelle.log")));
+
+            var verbose = RunGame("--data-dir", dir, "--frames", "3", "--verbose");
+            Assert.Contains(verbose, l => l.StartsWith("INFO  GOT SAVED JSON:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // The game as a program of its own, so what native libraries print reaches the captured output too.
+    static List<string> RunGame(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Torvelle.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var lines = new List<string>();
+        void Take(object? _, System.Diagnostics.DataReceivedEventArgs e)
+        {
+            if (e.Data is { Length: > 0 } line) lock (lines) lines.Add(line);
+        }
+        game.OutputDataReceived += Take;
+        game.ErrorDataReceived += Take;
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            game.Kill();
+            Assert.Fail("the game did not quit after its frames");
+        }
+        game.WaitForExit();
+        Assert.Equal(0, game.ExitCode);
+        lock (lines) return [.. lines];
+    }
+
     [Theory]
     [InlineData("a file", "it is a file, not a folder")]
     [InlineData("below a file", "is a file, not a folder")]

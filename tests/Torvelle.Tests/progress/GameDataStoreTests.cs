@@ -97,6 +97,25 @@ public class GameDataStoreTests
     }
 
     [Fact]
+    public void A_long_stored_record_is_logged_cut_with_a_marker_and_stored_whole()
+    {
+        using var host = new HeadlessHost();
+        var distances = string.Join(",", Enumerable.Repeat("1234", 20_000));
+        var stored = GoldenWithMinimumStamp.Replace("\"Worlds\":[]", "\"Worlds\":[{\"id\":0,\"MaxSpeed\":0,\"MaxDistance\":0,\"LatestDistances\":[" + distances +
+            "],\"car\":{\"EngineLevel\":1,\"GearsLevel\":3,\"AeroLevel\":1,\"NitroLevel\":1}}]");
+        Preferences.SetString(GameData.SaveKey, stored);
+
+        GameData.Instance.Save();
+
+        Assert.Equal(stored, Preferences.GetString(GameData.SaveKey));
+        foreach (var prefix in (string[])["GOT SAVED JSON:\n", "Saving...:\n"])
+        {
+            var line = Assert.Single(host.Log.Entries, e => e.Text.StartsWith(prefix, StringComparison.Ordinal)).Text;
+            Assert.Equal(prefix + stored[..Log.StoredTextLength] + " [... cut: " + stored.Length + " characters in all]", line);
+        }
+    }
+
+    [Fact]
     public void Loading_logs_what_it_found_and_why_it_started_over()
     {
         using (var host = new HeadlessHost())
