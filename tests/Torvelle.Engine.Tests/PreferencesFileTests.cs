@@ -143,6 +143,27 @@ public class PreferencesFileTests
     }
 
     [Fact]
+    public void A_write_of_the_preferences_that_fails_turns_saving_off_and_is_logged_once()
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost(new HostOptions { DataDir = folder.Path });
+        Preferences.SetInt("count", 1);
+        Assert.True(Preferences.Flush());
+        Assert.True(SaveHealth.CanSave);
+
+        Directory.Delete(folder.Path, true); // the folder went while the game ran
+        for (var i = 2; i < 5; i++)
+        {
+            Preferences.SetInt("count", i);
+            Assert.True(Preferences.Flush());
+        }
+
+        Assert.False(SaveHealth.CanSave);
+        Assert.StartsWith("prefs.json: ", SaveHealth.Problem);
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Could not write prefs.json: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_file_over_the_size_cap_is_moved_aside_unread()
     {
         using var folder = new TempFolder();

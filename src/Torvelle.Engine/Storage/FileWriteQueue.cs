@@ -23,11 +23,12 @@ public static class FileWriteQueue
         lock (Gate) Failing.Clear();
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, int Generation);
+    readonly record struct Job(string Path, byte[] Bytes, int Generation, Action<string>? Failed);
 
-    public static void Enqueue(string path, byte[] bytes)
+    /// <summary>Queues a write; <paramref name="failed"/> hears (on the writing thread) why it failed, once until a write of the file works again.</summary>
+    public static void Enqueue(string path, byte[] bytes, Action<string>? failed = null)
     {
-        var job = new Job(Path.GetFullPath(path), bytes, Volatile.Read(ref generation));
+        var job = new Job(Path.GetFullPath(path), bytes, Volatile.Read(ref generation), failed);
         lock (Gate)
         {
             var replaced = false;
@@ -90,9 +91,8 @@ public static class FileWriteQueue
                 bool first;
                 lock (Gate) first = Failing.Add(job.Path);
                 if (!first) continue;
-                var name = Path.GetFileName(job.Path);
-                Log.Error($"Could not write {name}: {e.Message}");
-                SaveHealth.Report(name, e.Message);
+                Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
+                job.Failed?.Invoke(e.Message);
             }
         }
     }

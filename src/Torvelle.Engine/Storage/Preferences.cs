@@ -102,7 +102,7 @@ public static class Preferences
             path = filePath!;
             dirty = false;
         }
-        FileWriteQueue.Enqueue(path, bytes);
+        FileWriteQueue.Enqueue(path, bytes, ReportFailedWrite);
     }
 
     /// <summary>Saves and waits until the file is on disk (quit, tests).</summary>
@@ -140,6 +140,8 @@ public static class Preferences
             return values;
         }
     }
+
+    static readonly Action<string> ReportFailedWrite = static reason => SaveHealth.Report(FileName, reason);
 
     static Dictionary<string, PreferenceValue> Load(string path, out bool rewrite)
     {

@@ -147,6 +147,8 @@ public class ConfigHostileTests
         Assert.True(Directory.Exists(CachePath));
         Assert.Empty(Aside());
         Assert.True(host.Log.ContainsStart(LogLevel.Error, "ConfigManager: config.json cannot be read (it is a folder)"));
+        // Only the cache could not be written: the player's progress still can.
+        Assert.True(SaveHealth.CanSave);
     }
 
     [Fact]
