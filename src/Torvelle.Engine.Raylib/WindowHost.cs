@@ -26,7 +26,8 @@ public sealed class WindowOptions
 /// Minimising pauses, focus follows the window, and closing sends quit once before the window goes.
 /// A frame in which a scene was activated is not drawn: its objects have not started, so it would show
 /// what the scene is made with rather than what it shows (a balance of 0, an empty sky).
-/// Creating it resets every static the game registered, like a headless host.
+/// Creating it resets every static the game registered, like a headless host. Its wall clock
+/// (<see cref="WallClock"/>) is the system's.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -39,6 +40,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions? options = null)
     {
         this.options = options ??= new WindowOptions();
+        WallClock.UseSystem();
         var folder = DataFolder.Resolve(options.DataDir);
         DataFolder.Use(folder);
         // The log file keeps everything; the console only what needs a look.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 
 namespace Torvelle;
 
@@ -15,6 +16,8 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        // The command line's answers go straight to the console: there is no game, and so no log, yet.
+#pragma warning disable RS0030
         if (!TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -26,19 +29,22 @@ internal static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+#pragma warning restore RS0030
 
-        string dataDir, problem;
+        // So does a data folder that cannot be used: the log would live in it.
+        string dataDir;
+        string? problem = null;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (ArgumentException e)
         {
             dataDir = options.DataDir ?? "";
             problem = e.Message;
-            Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {problem}");
-            return 2;
         }
-        if (!DataFolder.TryPrepare(dataDir, out problem))
+        if (problem is not null || !DataFolder.TryPrepare(dataDir, out problem))
         {
+#pragma warning disable RS0030
             Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {problem}");
+#pragma warning restore RS0030
             return 2;
         }
 
@@ -46,19 +52,21 @@ internal static class Program
         try { host = new WindowHost(options); }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Log.Error(e.Message);
             return 1;
         }
         using (host)
         {
-            GameScene.Register();
-            SceneManager.LoadScene(GameScene.SceneBuildIndex);
+            GameStartup.Start(Services());
             host.Run();
             // The reason is already on the console, as an error.
             if (host.ScreenshotError is not null) return 1;
         }
         return 0;
     }
+
+    /// <summary>The window program's services: the desktop ones, with this user's settings file and environment.</summary>
+    internal static GameServices Services() => GameServices.Desktop(ServiceSettingsFile.Load());
 
     /// <summary>Reads the command line; <paramref name="options"/> is null when help was asked for.</summary>
     internal static bool TryParse(string[] args, out WindowOptions? options, out string? error)

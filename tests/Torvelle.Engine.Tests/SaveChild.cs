@@ -21,8 +21,11 @@ public static class SaveChild
             Preferences.SetInt("n", n);
             Preferences.SetString("record", Record(n));
             if (!Preferences.Flush()) return 3;
+            // The parent reads the versions on disk from this program's output, not from a log.
+#pragma warning disable RS0030
             Console.Out.WriteLine("saved " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Console.Out.Flush();
+#pragma warning restore RS0030
         }
         return 0;
     }

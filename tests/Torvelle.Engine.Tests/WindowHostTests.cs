@@ -2,6 +2,7 @@ using Torvelle.Engine.Backends.Raylib;
 
 namespace Torvelle.Engine.Tests;
 
+[Trait("Category", "Window")]
 public class WindowHostTests
 {
     sealed class Marker : Behaviour

@@ -1,21 +1,13 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 
 namespace Torvelle.Tests;
 
-/// <summary>A fact that needs a display; skipped with a reason when there is none (./test.sh provides one).</summary>
-public sealed class NeedsDisplayFactAttribute : FactAttribute
-{
-    public NeedsDisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
-    }
-}
-
 public class WindowSmokeTests
 {
     [NeedsDisplayFact]
+    [Trait("Category", "Window")]
     public void The_game_opens_a_window_draws_frames_and_saves_a_screenshot_of_the_scene()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));
@@ -35,6 +27,11 @@ public class WindowSmokeTests
             Assert.True(road < sky - 0.08f, $"no road drawn: road {road:0.00}, sky {sky:0.00}");
             var log = File.ReadAllText(Path.Combine(dir, "torvelle.log"));
             Assert.Contains("Screenshot saved", log);
+            // The window's wall clock is the system's, whatever host ran before it.
+            var stamped = DateTimeOffset.Parse(log[..log.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+#pragma warning disable RS0030 // comparing with the system clock is the point here
+            Assert.InRange(stamped, DateTimeOffset.UtcNow.AddMinutes(-10), DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
         }
         finally
         {
@@ -62,6 +59,7 @@ public class WindowSmokeTests
     }
 
     [NeedsDisplayFact]
+    [Trait("Category", "Window")]
     public void The_console_shows_warnings_and_errors_only_and_no_audio_library_chatter_unless_verbose()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-console-" + Guid.NewGuid().ToString("N"));
@@ -81,8 +79,15 @@ public class WindowSmokeTests
         }
     }
 
-    // The game as a program of its own, so what native libraries print reaches the captured output too.
     static List<string> RunGame(params string[] args)
+    {
+        var (code, lines) = Run(args);
+        Assert.Equal(0, code);
+        return lines;
+    }
+
+    // The game as a program of its own, so what native libraries print reaches the captured output too.
+    static (int code, List<string> lines) Run(params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -109,8 +114,7 @@ public class WindowSmokeTests
             Assert.Fail("the game did not quit after its frames");
         }
         game.WaitForExit();
-        Assert.Equal(0, game.ExitCode);
-        lock (lines) return [.. lines];
+        lock (lines) return (game.ExitCode, [.. lines]);
     }
 
     [Theory]
@@ -123,24 +127,23 @@ public class WindowSmokeTests
         var file = Path.Combine(dir, "a-file");
         File.WriteAllText(file, "not a folder");
         var dataDir = where == "a file" ? file : Path.Combine(file, "saves");
-        var error = Console.Error;
-        var captured = new StringWriter();
-        Console.SetError(captured);
+        List<string> lines;
         try
         {
-            Assert.Equal(2, Program.Main(["--data-dir", dataDir, "--frames", "1"]));
+            (var code, lines) = Run("--data-dir", dataDir, "--frames", "1");
+            Assert.Equal(2, code);
         }
         finally
         {
-            Console.SetError(error);
             Directory.Delete(dir, true);
         }
-        var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(lines);
         Assert.StartsWith($"The data folder '{dataDir}' cannot be used: ", line);
         Assert.Contains(reason, line);
     }
 
     [NeedsDisplayFact]
+    [Trait("Category", "Window")]
     public void A_screenshot_that_cannot_be_written_ends_with_a_non_zero_exit_code_and_the_reason()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));

@@ -161,7 +161,7 @@ public static class AtomicFile
     /// <summary>NAME.corrupt-yyyyMMddTHHmmssZ, with -2, -3 ... when that name is taken.</summary>
     static string FreeAsidePath(string path)
     {
-        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stem = path + ".corrupt-" + WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var candidate = stem;
         for (var n = 2; File.Exists(candidate); n++) candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         return candidate;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Torvelle.Engine;
 
 /// <summary>
@@ -49,12 +51,15 @@ public static class FileWriteQueue
     /// <summary>Waits until every queued write has finished; false when <paramref name="timeout"/> ran out first.</summary>
     public static bool Flush(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        // A real wait for the disk, not game time: measured on the monotonic counter.
+#pragma warning disable RS0030
+        var start = Stopwatch.GetTimestamp();
         lock (Gate)
         {
             while (running || Pending.Count > 0)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - Stopwatch.GetElapsedTime(start);
+#pragma warning restore RS0030
                 if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left)) return false;
             }
         }
