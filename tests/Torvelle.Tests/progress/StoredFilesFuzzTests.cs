@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 using static Torvelle.Tests.Progress.Balance;
 
 namespace Torvelle.Tests.Progress;
@@ -101,7 +102,8 @@ public class StoredFilesFuzzTests
                     bytes[at] ^= (byte)rng.Next(1, 256);
                     first = Math.Min(first, at);
                 }
-                return (bytes, entries.Where(e => e.End <= first).ToList(), "bytes flipped from " + first);
+                // A number ends where the next byte says, so that byte must be whole too.
+                return (bytes, entries.Where(e => e.End < first).ToList(), "bytes flipped from " + first);
             }
             case 2:
             {
@@ -337,8 +339,8 @@ public class StoredFilesFuzzTests
         foreach (var name in (string[])[".prefs.json.0badc0de.tmp", ".config.json.0badc0de.tmp"]) File.WriteAllText(folder.File(name), "{");
         using var host = new HeadlessHost(new HostOptions { DataDir = folder.Path });
 
-        GameScene.Register();
-        host.LoadScene(GameScene.SceneName);
+        GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
+        Assert.True(host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100), "the game scene did not load");
         host.Step(60);
 
         Assert.NotNull(GameController.Instance!.player);
