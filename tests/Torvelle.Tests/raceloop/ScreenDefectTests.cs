@@ -157,6 +157,23 @@ public class ScreenDefectTests
     }
 
     [Fact]
+    public void A_distance_marker_set_up_before_its_first_frame_never_shows_its_number_in_the_middle_of_the_screen()
+    {
+        // The markers of the recent races are placed when the scene starts, before their own first frame.
+        using var rig = new RaceLoopRig(record: d => d.Worlds[0].LatestDistances.AddRange([40, 700]));
+
+        var markers = rig.Controller.chkPtMaker!.CheckPoints;
+        Assert.Equal(2, markers.Count);
+        var near = markers[0].labelDistance!;
+        var far = markers[1].labelDistance!;
+        Assert.False(far.Enabled);  // beyond the labels' range
+        Assert.True(near.Enabled);
+        var at = Camera.Main!.WorldToScreenPoint(markers[0].Transform.Position + new Vector3(0, 2.2f, 0));
+        Assert.True(Vector2.Distance(near.RectTransform.ScreenPosition, new Vector2(at.X, at.Y)) < 1f,
+            $"the near label is at {near.RectTransform.ScreenPosition}, its marker at {at}");
+    }
+
+    [Fact]
     public void The_player_is_told_once_when_progress_cannot_be_saved()
     {
         using var rig = new RaceLoopRig(record: RaceCycleTests.NoTutorials);

@@ -70,10 +70,16 @@ public sealed class DistanceScore3DUI : Behaviour
     {
         Transform.Position = Vector3.UnitZ * distance + Vector3.UnitY * yOffset;
         if (labelDistance is not null) labelDistance.Value = NumberText.Of(distance);
+        // Placed now, not at the end of the frame: a marker set up before its first frame would otherwise
+        // show its number in the middle of the screen for a frame. Without a camera yet it waits hidden.
+        if (labelDistance is not null) labelDistance.Enabled = false;
+        PlaceLabel();
     }
 
     // Keep the label above the strip on screen; hide it behind the camera or far away.
-    protected override void LateUpdate()
+    protected override void LateUpdate() => PlaceLabel();
+
+    void PlaceLabel()
     {
         if (labelDistance is null) return;
         var cam = Camera.Main;

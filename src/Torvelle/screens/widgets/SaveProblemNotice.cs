@@ -1,4 +1,3 @@
-using System.Numerics;
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
 
@@ -10,9 +9,11 @@ namespace Torvelle;
 /// </summary>
 public sealed class SaveProblemNotice : Behaviour
 {
+    /// <summary>The notification shown; set in the scene.</summary>
+    public Prefab? banner;
+
     public float lifetime = 6f;
 
-    Prefab? banner;
     bool told;
 
     /// <summary>Whether the player has been told.</summary>
@@ -22,18 +23,11 @@ public sealed class SaveProblemNotice : Behaviour
     {
         if (told || SaveHealth.CanSave) return;
         told = true;
-        UINotifications.Show(banner ??= Banner(), lifetime, queued: true);
+        if (banner is null)
+        {
+            Log.Error("SaveProblemNotice: no banner to show; the player is not told that progress cannot be saved", this);
+            return;
+        }
+        UINotifications.Show(banner, lifetime, queued: true);
     }
-
-    static Prefab Banner() => new("SaveProblemNotice", root =>
-    {
-        var rect = root.AddComponent<RectTransform>();
-        rect.Stretch();
-        root.AddComponent(new UIScreen { ShowDuration = 0.3f, HideDuration = 0.25f, HiddenScale = 0.9f });
-        root.AddComponent<CanvasGroup>();
-        var box = UiKit.Box("Banner", root.Transform, new Vector2(900, 140), new Vector2(0, 560), UiKit.Danger, 70, shadow: true);
-        var text = UiKit.Label("Text", box.Transform, Loc.Get("SAVE_FAILED"), 46, UiKit.TextColor, new Vector2(840, 110), Vector2.Zero, bold: true);
-        text.Wrap = true;
-        box.RaycastTarget = false;
-    });
 }
