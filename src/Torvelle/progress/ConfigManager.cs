@@ -100,7 +100,8 @@ public sealed class ConfigManager : Behaviour
         RunInBackground(() => Task.Run(() => ReadCache(cachePath)), cached =>
         {
             // A cache that cannot be used counts as none: it is downloaded again rather than blocking every
-            // later download while the indices match.
+            // later download while the indices match. A bad one is moved aside first, off the main thread.
+            string? setAside = null;
             switch (cached.State)
             {
                 case StoredFileState.Missing:
@@ -109,7 +110,7 @@ public sealed class ConfigManager : Behaviour
                     Log.Error("ConfigManager: " + filename + " cannot be read (" + cached.Problem + "); the configuration is downloaded again", this);
                     break;
                 case StoredFileState.Corrupt:
-                    AtomicFile.SetAside(cachePath, cached.Problem);
+                    setAside = cached.Problem;
                     break;
                 default:
                     if (cached.Text.Length == 0) break;
@@ -118,10 +119,10 @@ public sealed class ConfigManager : Behaviour
                         busy = false;
                         return;
                     }
-                    AtomicFile.SetAside(cachePath, "the cached configuration was refused");
+                    setAside = "the cached configuration was refused";
                     break;
             }
-            StartDownload(remoteIndex, cachePath);
+            StartDownload(remoteIndex, cachePath, setAside);
         }, failure =>
         {
             Log.Error("ConfigManager: the cached configuration could not be read: " + failure.Message, this);
@@ -169,7 +170,7 @@ public sealed class ConfigManager : Behaviour
     public void ApplyRemote(ConfigData config) =>
         ConfigData.ApplySkinPrices(config, RemoteConfigAdapter.Instance?.GetParameter("car_costs"));
 
-    void StartDownload(int remoteIndex, string cachePath)
+    void StartDownload(int remoteIndex, string cachePath, string? setAsideBecause = null)
     {
         var url = RemoteSettings.GetString(configUrlKey, "");
         if (!ConfigDownload.TryMakeAddress(url, out var address))
@@ -181,7 +182,11 @@ public sealed class ConfigManager : Behaviour
         // Credentials and the query (tokens) stay out of the log.
         Log.Info("Fetching config from: " + ConfigDownload.ForLog(address), this);
         var handler = MessageHandler;
-        RunInBackground(() => ConfigDownload.GetText(address, handler), text =>
+        RunInBackground(async () =>
+        {
+            if (setAsideBecause is not null) AtomicFile.SetAside(cachePath, setAsideBecause);
+            return await ConfigDownload.GetText(address, handler).ConfigureAwait(false);
+        }, text =>
         {
             if (ApplyConfigFromText(text))
             {
