@@ -42,14 +42,14 @@ public sealed class DesktopConnectivityProbe(TimeSpan? timeout = null) : IConnec
         endPoint = null!;
         var text = address.Trim();
         if (text.Length == 0) return false;
-        if (IPAddress.TryParse(text, out var ip))
-        {
-            endPoint = new IPEndPoint(ip, DefaultPort);
-            return true;
-        }
+        // "[v6]:port" and "v4:port" name their port; a bare address (also a bare v6 one) gets port 53.
         if (IPEndPoint.TryParse(text, out var ipEndPoint))
         {
-            if (ipEndPoint.Port == 0) ipEndPoint.Port = DefaultPort;
+            if (ipEndPoint.Port == 0)
+            {
+                if (text.EndsWith(":0", StringComparison.Ordinal)) return false;
+                ipEndPoint.Port = DefaultPort;
+            }
             endPoint = ipEndPoint;
             return true;
         }
