@@ -66,48 +66,53 @@ public class InternetChecker : ServiceSingleton<InternetChecker>
     protected override void Init()
     {
         if (probe is null) Log.Error("Quillon.InternetChecker: there is no connectivity probe; every check finds no network", this);
-        if (!_isRunning) StartCoroutine(CheckCycle());
+        if (!_isRunning) StartCoroutine(CheckCycles());
         base.Init();
     }
 
     protected override void Update()
     {
-        if (!_isRunning) StartCoroutine(CheckCycle());
+        if (!_isRunning) StartCoroutine(CheckCycles());
     }
 
-    // A routine stops with its object: a monitor switched off and on again starts a fresh cycle.
+    // A routine stops with its object: a monitor switched off and on again starts its cycles afresh.
     protected override void OnDisable()
     {
         _isRunning = false;
         DropPings();
     }
 
-    IEnumerator CheckCycle()
+    // One routine runs cycle after cycle, so a running monitor allocates nothing between its checks.
+    IEnumerator CheckCycles()
     {
         _isRunning = true;
-        var success = false;
-        if (!simulateOffline && probe is { IsNetworkReachable: true })
+        while (true)
         {
-            foreach (var address in IPList) pings.Add(probe.Ping(address));
-            var exitTime = Time.UnscaledElapsedPrecise + MaxResponseTime;
-            yield return null;
-            while (Time.UnscaledElapsedPrecise < exitTime)
+            var success = false;
+            if (!simulateOffline && probe is { IsNetworkReachable: true })
             {
-                if (AnySucceeded())
+                foreach (var address in IPList) pings.Add(probe.Ping(address));
+                var exitTime = Time.UnscaledElapsedPrecise + MaxResponseTime;
+                yield return null;
+                while (Time.UnscaledElapsedPrecise < exitTime)
                 {
-                    success = true;
-                    break;
+                    if (AnySucceeded())
+                    {
+                        success = true;
+                        break;
+                    }
+                    yield return PollWait;
                 }
-                yield return PollWait;
+                DropPings();
             }
-            DropPings();
-        }
-        _internetAvailable = success;
-        Report();
+            _internetAvailable = success;
+            Report();
 
-        if (delayWait is null || delayWait.Seconds != CheckDelay) delayWait = new WaitForSecondsRealtime(CheckDelay);
-        yield return delayWait;
-        _isRunning = false;
+            if (delayWait is null || delayWait.Seconds != CheckDelay) delayWait = new WaitForSecondsRealtime(CheckDelay);
+            yield return delayWait;
+            // The next cycle starts in the next frame.
+            yield return null;
+        }
     }
 
     // Only a ping that reached its address counts; one that failed is as good as one still waiting.
