@@ -4,19 +4,10 @@ using System.IO.Compression;
 
 namespace Torvelle.Tests;
 
-/// <summary>A fact that needs a display; skipped with a reason when there is none (./test.sh provides one).</summary>
-public sealed class NeedsDisplayFactAttribute : FactAttribute
-{
-    public NeedsDisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
-    }
-}
-
 public class WindowSmokeTests
 {
     [NeedsDisplayFact]
+    [Trait("Category", "Window")]
     public void The_game_opens_a_window_draws_frames_and_saves_a_screenshot_of_the_scene()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));

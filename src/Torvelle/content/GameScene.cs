@@ -27,7 +27,7 @@ public sealed class GameScene : Scene
         new GameObject("PlayerProxy").AddComponent<PlayerProxy>();
         var world = WorldContent.CreateStreamer();
         var markers = BuildMarkers();
-        var camera = CameraRig.Create();
+        var camera = CameraRig.Create(CarModel.RideHeight);
         new GameObject("InputManager").AddComponent<InputManager>();
         new GameObject("AdManager").AddComponent(GameStartup.Services.AdsFacade());
         new GameObject("SoundManager").AddComponent<SoundManager>();
@@ -58,7 +58,7 @@ public sealed class GameScene : Scene
     static CheckpointMaker BuildMarkers()
     {
         var go = new GameObject("Checkpoints");
-        var template = DistanceScore3DUI.CreateTemplate();
+        var template = DistanceMarkerTemplate.Create();
         go.AddComponent<SpawnPool>().AddPool(template, MarkerPoolSize);
         return go.AddComponent(new CheckpointMaker { checkpointPrefab = template });
     }

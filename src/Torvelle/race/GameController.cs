@@ -31,10 +31,10 @@ public sealed class GameController : Behaviour
     const float RampMoveSeconds = 0.2f;
     static readonly WaitForSeconds GameOverPause = new(2f);
 
-    static GameController() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<GameController> singleton = new();
 
     /// <summary>The controller created most recently.</summary>
-    public static GameController? Instance { get; private set; }
+    public static GameController? Instance => singleton.Instance;
 
     // Scene settings.
     public Prefab? trampolinePrefab;
@@ -79,7 +79,7 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        singleton.Set(this);
         Analytic.Init();
         Application.TargetFrameRate = 60;
         Screen.SleepTimeout = 600;
@@ -113,7 +113,7 @@ public sealed class GameController : Behaviour
         if (inputManager is not null) inputManager.OnTap -= OnTap;
         if (subscribedPopup is not null) subscribedPopup.OnRewardCollected -= RewardCollected;
         DetachCar();
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 
     /// <summary>Bound to the start screen's start button; presses in the first second after the scene loaded are ignored.</summary>

@@ -74,7 +74,7 @@ public class RaceCycleTests
         rig.Steps(3);
         // The popup stands alone over the world; under it the speed read-out is still on, as game over leaves it.
         Assert.Equal(0f, hud.Alpha);
-        Assert.True(rig.Ui.speedIndicator!.ActiveSelf);
+        Assert.True(rig.Ui.speedReadout!.speedIndicator!.ActiveSelf);
         var coins = rig.Data.Coins;
         rig.Click(RaceLoopRig.CollectButton);
         Assert.True(rig.StepUntil(() => rig.Controller.CurrentState == GS.MainMenu, 600));
@@ -88,9 +88,9 @@ public class RaceCycleTests
         Assert.True(UINavigation.IsVisible(GameUI.MapScreen, GameUI.MainScreenCategory));
         Assert.False(UINavigation.IsVisible(GameUI.StartScreen, GameUI.MainScreenCategory));
         Assert.NotNull(UINotifications.Current);
-        Assert.False(rig.Ui.gearBoxUI!.ActiveSelf);
+        Assert.False(rig.Ui.gearGauge!.gearBoxUI!.ActiveSelf);
         Assert.False(rig.Controller.trampolineObj!.ActiveSelf);
-        Assert.False(rig.Ui.speedIndicator.ActiveSelf);
+        Assert.False(rig.Ui.speedReadout!.speedIndicator.ActiveSelf);
         Assert.Equal(0f, hud.Alpha);
 
         rig.Click(RaceLoopRig.MapCloseButton);

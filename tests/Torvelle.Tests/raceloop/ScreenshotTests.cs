@@ -8,6 +8,7 @@ namespace Torvelle.Tests.RaceLoop;
 /// The game in a real window at 540×960, driven to a moment of the race cycle and saved as a picture.
 /// Set TORVELLE_SHOTS to a folder to keep the pictures for a look.
 /// </summary>
+[Trait("Category", "Window")]
 public class ScreenshotTests
 {
     public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map }
@@ -122,7 +123,7 @@ public class ScreenshotTests
                     if (menu && since > 1.05f) game.ButtonStart();
                     PerfectTaps(box, game);
                     // Just after a perfect shift out of the second gear: the label is in, the gauge punched.
-                    if (box.CurrentGear == 2 && box.CurrentState == GearBox.State.NitroBoost && GameUI.Instance!.perfectLabel!.Transform.LocalScale.X >= 0.99f)
+                    if (box.CurrentGear == 2 && box.CurrentState == GearBox.State.NitroBoost && GameUI.Instance!.shiftLabels!.perfectLabel!.Transform.LocalScale.X >= 0.99f)
                     {
                         Time.TimeScale = 0;
                         Done(0.1f);
@@ -169,15 +170,5 @@ public class ScreenshotTests
             Reached = true;
             settleUntil = Time.UnscaledElapsedPrecise + realSeconds;
         }
-    }
-}
-
-/// <summary>A theory that needs a display; skipped with a reason when there is none.</summary>
-public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
-{
-    public NeedsDisplayTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
     }
 }

@@ -30,14 +30,14 @@ public class WallClockRaceTests
         var cooldown = GameSettings.Instance!.FreePlayCooldown;
         rig.Data.LastMiniGamePlay = WallClock.UtcNow.UtcTicks;
         GameEvents.MiniGameClosed();
-        Assert.False(rig.Ui.freePlayBadge!.ActiveSelf);
+        Assert.False(rig.Ui.freePlay!.freePlayBadge!.ActiveSelf);
 
         rig.Host.Clock.Advance(TimeSpan.FromSeconds(cooldown - 1));
         GameEvents.MiniGameClosed();
-        Assert.False(rig.Ui.freePlayBadge.ActiveSelf);
+        Assert.False(rig.Ui.freePlay!.freePlayBadge.ActiveSelf);
 
         rig.Host.Clock.Advance(TimeSpan.FromSeconds(2));
         GameEvents.MiniGameClosed();
-        Assert.True(rig.Ui.freePlayBadge.ActiveSelf);
+        Assert.True(rig.Ui.freePlay!.freePlayBadge.ActiveSelf);
     }
 }
