@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
     {
         this.options = options ??= new WindowOptions();
         WallClock.UseSystem();
+        NetworkReachability.UseSystem();
         var folder = DataFolder.Resolve(options.DataDir);
         DataFolder.Use(folder);
         // The log file keeps everything; the console only what needs a look.

@@ -7,7 +7,7 @@ namespace Torvelle.Engine;
 /// Remote settings: typed values by key, each read with a default. On the desktop they come from an
 /// optional JSON object in the data folder, "remote-settings.json", read on first use; when that file
 /// was read, <see cref="Updated"/> is raised on the main thread in the next frame, as a fetch that
-/// completed. No file, a broken one or one that cannot be read: every getter gives its default. Numbers in text values are
+/// completed. No file or a broken one: every getter gives its default. Numbers in text values are
 /// parsed with the invariant culture.
 /// </summary>
 public static class RemoteSettings
@@ -101,33 +101,16 @@ public static class RemoteSettings
         }
     }
 
-    /// <summary>The largest settings file read.</summary>
-    const int MaxBytes = 1 << 20;
-
-    // Any failure counts as no file: the settings are all or nothing, so a bad key leaves every default.
     static bool ReadFile(string path, Dictionary<string, JsonElement> into)
     {
-        var state = StoredFile.TryReadBytes(path, MaxBytes, out var bytes, out var problem);
-        if (state == StoredFileState.Missing) return false;
-        try
+        var members = JsonObjectFile.Read(path, out var problem);
+        if (members is null)
         {
-            if (state != StoredFileState.Read) throw new IOException(problem);
-            using var document = JsonDocument.Parse(AtomicFile.DecodeText(bytes));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the file is not a JSON object");
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                // Texts are turned into strings now, so one that cannot be (a lone surrogate) fails here, not in a getter.
-                if (member.Value.ValueKind == JsonValueKind.String) _ = member.Value.GetString();
-                into[member.Name] = member.Value.Clone();
-            }
-            return true;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            into.Clear();
-            Log.Error($"RemoteSettings: {FileName} could not be read ({e.Message}); every setting takes its default");
+            if (problem is not null)
+                Log.Error($"RemoteSettings: {FileName} could not be read ({problem}); every setting takes its default");
             return false;
         }
+        foreach (var (name, value) in members) into[name] = value;
+        return true;
     }
 }

@@ -25,12 +25,16 @@ public static class FileWriteQueue
         lock (Gate) Failing.Clear();
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, int Generation, Action<string>? Failed);
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, int Generation, Action<string>? Failed);
 
-    /// <summary>Queues a write; <paramref name="failed"/> hears (on the writing thread) why it failed, once until a write of the file works again.</summary>
-    public static void Enqueue(string path, byte[] bytes, Action<string>? failed = null)
+    /// <summary>
+    /// Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents
+    /// become its backup (<see cref="AtomicFile.BackupPath"/>). <paramref name="failed"/> hears (on the
+    /// writing thread) why a write failed, once until a write of the file works again.
+    /// </summary>
+    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false, Action<string>? failed = null)
     {
-        var job = new Job(Path.GetFullPath(path), bytes, Volatile.Read(ref generation), failed);
+        var job = new Job(Path.GetFullPath(path), bytes, keepBackup, Volatile.Read(ref generation), failed);
         lock (Gate)
         {
             var replaced = false;
@@ -87,7 +91,7 @@ public static class FileWriteQueue
 
             try
             {
-                AtomicFile.WriteAllBytes(job.Path, job.Bytes);
+                AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
                 lock (Gate) Failing.Remove(job.Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -102,7 +102,7 @@ public static class Preferences
             path = filePath!;
             dirty = false;
         }
-        FileWriteQueue.Enqueue(path, bytes, ReportFailedWrite);
+        FileWriteQueue.Enqueue(path, bytes, failed: ReportFailedWrite);
     }
 
     /// <summary>Saves and waits until the file is on disk (quit, tests).</summary>
