@@ -14,7 +14,7 @@ namespace Torvelle.Tests.Progress;
 /// </summary>
 public class StoredFilesFuzzTests
 {
-    const int PrefsCases = 240, RecordCases = 120, SettingsCases = 60, CacheCases = 60;
+    const int PrefsCases = 240, RecordCases = 120, SettingsCases = 60, CacheCases = 60, ServicesCases = 90;
 
     /// <summary>A data folder of its own, removed afterwards.</summary>
     sealed class Folder : IDisposable
@@ -325,6 +325,54 @@ public class StoredFilesFuzzTests
                 Assert.True(CurrentMark == "remote", $"seed {seed}: the download did not apply");
                 Assert.True(aside.Length == 1 && File.ReadAllBytes(aside[0]).SequenceEqual(bytes), $"seed {seed}: the bad cache was not kept aside as it was");
             }
+        }
+    }
+
+    /// <summary>The services save file as the game writes it, and its entries.</summary>
+    static readonly Lazy<byte[]> ServicesSaved = new(() =>
+    {
+        using var folder = new Folder();
+        using (var host = new HeadlessHost(new HostOptions { DataDir = folder.Path }))
+        {
+            StorageModuleAdapter.Initialize();
+            StorageModuleAdapter.SetValue("first_open", true);
+            StorageModuleAdapter.SetValue("max_total_score", 120);
+            StorageModuleAdapter.SetValue("first_open_time", 1_748_854_800L);
+            StorageModuleAdapter.SetValue("milestones", new List<string> { "a", "b" });
+            host.Pause(true);
+            FileWriteQueue.Flush();
+        }
+        return File.ReadAllBytes(folder.File(LocalSave.FileName));
+    });
+
+    [Fact]
+    public void A_damaged_services_save_keeps_its_good_entries_and_is_kept_aside()
+    {
+        var good = ServicesSaved.Value;
+        var text = Encoding.UTF8.GetString(good);
+        string[] keys = ["first_open", "max_total_score", "first_open_time", "milestones"];
+        for (var seed = 0; seed < ServicesCases; seed++)
+        {
+            var rng = new Random(seed);
+            var key = keys[rng.Next(keys.Length)];
+            var (bytes, spared) = (seed % 5) switch
+            {
+                0 => (good[..rng.Next(good.Length)], Array.Empty<string>()),
+                1 => (Flip(good, rng), Array.Empty<string>()),
+                2 => (Encoding.UTF8.GetBytes(text.Replace($"\"{key}\"", $"\"{key}\\ud800\"")), keys.Where(k => k != key).ToArray()),
+                3 => (Encoding.UTF8.GetBytes(text.Replace("\"a\"", "\"a\\udc00\"")), keys.Where(k => k != "milestones").ToArray()),
+                _ => (Encoding.UTF8.GetBytes(text.Replace("120", rng.Next(2) == 0 ? "1e999" : "99999999999999999999")), keys.Where(k => k != "max_total_score").ToArray()),
+            };
+            using var folder = new Folder();
+            File.WriteAllBytes(folder.File(LocalSave.FileName), bytes);
+            using var host = new HeadlessHost(new HostOptions { DataDir = folder.Path });
+
+            StorageModuleAdapter.Initialize();
+
+            foreach (var k in spared) Assert.True(StorageModuleAdapter.HasKey(k), $"seed {seed}: {k} was lost");
+            var aside = folder.Aside(LocalSave.FileName);
+            if (host.Log.ContainsStart(LogLevel.Error, "StorageModuleAdapter->Initialize: "))
+                Assert.True(aside.Length == 1 && File.ReadAllBytes(aside[0]).SequenceEqual(bytes), $"seed {seed}: the damaged save was not kept aside as it was");
         }
     }
 
