@@ -11,9 +11,7 @@ internal static class MapScreenLayout
     {
         var screen = UiKit.ScreenNode("MapScreen", parent, GameUI.MapScreen, GameUI.MainScreenCategory);
         var t = screen.Transform;
-        var veil = UiKit.Box("Veil", t, new Vector2(10), Vector2.Zero, UiKit.Dim);
-        veil.RectTransform.Stretch();
-        veil.RaycastTarget = true;
+        UiKit.Veil(t);
 
         var card = UiKit.Box("Card", t, new Vector2(900, 1240), new Vector2(0, -40), UiKit.PanelColor, 48, shadow: true);
         card.OutlineWidth = 4;
