@@ -20,20 +20,16 @@ public sealed class MapLocationButtonUI1 : Behaviour
     /// <summary>The world of this button.</summary>
     public int WorldId;
 
-    bool setUp;
     bool stateShown;
 
     protected override void Start() => SetUp();
 
     /// <summary>
-    /// The button's own set-up, once: the locked look, the distance that opens the world, no highlight.
-    /// The map runs it before its first refresh, so a state or highlight shown on the first opening is not
-    /// undone a frame later.
+    /// The button's own set-up: the locked look, the distance that opens the world, no highlight. A map
+    /// opened before the button's first frame has shown its state already; that state and its highlight stay.
     /// </summary>
-    public void SetUp()
+    void SetUp()
     {
-        if (setUp) return;
-        setUp = true;
         try
         {
             if (!stateShown) SetBackground(EMapLocationType.Locked);

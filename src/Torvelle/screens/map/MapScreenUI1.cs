@@ -69,7 +69,8 @@ public sealed class MapScreenUI1 : Behaviour
 
     protected override void Awake() => gameData = GameData.Instance;
 
-    // A screen first shown before its first frame has been refreshed already.
+    // A map opened before its first frame has been refreshed already, perhaps with a highlight that a
+    // second refresh would take away.
     protected override void Start()
     {
         if (!refreshed) RefreshForActiveWorld();
@@ -138,9 +139,6 @@ public sealed class MapScreenUI1 : Behaviour
         var data = Data;
         var current = data.CurrentWorldId;
         refreshed = true;
-        // Buttons set themselves up once; doing it here first means a state or highlight shown on the
-        // first opening is not undone by the set-up a frame later.
-        for (var i = 0; i < locations.Count; i++) locations[i]?.locationButton?.SetUp();
         flagObject?.GameObject.SetActive(false);
 
         for (var i = 0; i < locations.Count; i++)

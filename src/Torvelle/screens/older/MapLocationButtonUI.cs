@@ -24,7 +24,6 @@ public sealed class MapLocationButtonUI : Behaviour
     public int WorldId;
 
     Button? button;
-    bool setUp;
     bool stateShown;
 
     protected override void Awake() => button = GetComponent<Button>();
@@ -33,11 +32,9 @@ public sealed class MapLocationButtonUI : Behaviour
 
     protected override void Start() => SetUp();
 
-    /// <summary>The button's own set-up, once; the map runs it before its first refresh (see <see cref="MapLocationButtonUI1.SetUp"/>).</summary>
-    public void SetUp()
+    // The button's own set-up; a state the map has shown already, and its highlight, stay.
+    void SetUp()
     {
-        if (setUp) return;
-        setUp = true;
         try
         {
             if (!stateShown)

@@ -148,7 +148,6 @@ public sealed class MapScreenUI : Behaviour
         var data = Data;
         var current = data.CurrentWorldId;
         refreshed = true;
-        for (var i = 0; i < locations.Count; i++) locations[i]?.locationButton?.SetUp();
         flagObject?.GameObject.SetActive(false);
 
         for (var i = 0; i < locations.Count; i++)
