@@ -36,6 +36,14 @@ internal static class MapPictures
         };
     }
 
+    /// <summary>Paints every picture now rather than on first use.</summary>
+    public static void PaintAll()
+    {
+        for (var i = 0; i < worlds.Length; i++) _ = World(i);
+        _ = Relief;
+        _ = Chequer;
+    }
+
     /// <summary>Dark blue ground with faint contour lines, for the map's background.</summary>
     public static Sprite Relief => relief ??= Sprite.FromFunction("MapRelief", 180, 240, static (u, v) =>
     {

@@ -64,6 +64,8 @@ internal static class MapScreenLayout
         // The worlds come from the configuration, which is loaded once the scene is built: the route is laid
         // when the map first opens, and again should a new configuration bring other worlds.
         var builder = new RouteBuilder(route.Transform, mapUi, settings);
+        // Painted while the scene loads, so the first opening does not stall on them.
+        MapPictures.PaintAll();
         screen.OnBeforeShow.AddListener(builder.BuildIfChanged);
         screen.OnHidden.AddListener(mapUi.OnLeavingScreen);
         ui.mapScreenUI = mapUi;
