@@ -36,6 +36,7 @@ public sealed class WindowHost : IDisposable
     {
         this.options = options ??= new WindowOptions();
         WallClock.UseSystem();
+        NetworkReachability.UseSystem();
         DataFolder.Use(DataFolder.Resolve(options.DataDir));
         var console = new ConsoleLogSink();
         try

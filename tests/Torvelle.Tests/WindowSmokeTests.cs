@@ -14,7 +14,8 @@ public class WindowSmokeTests
         var shot = Path.Combine(dir, "shots", "last.png");
         try
         {
-            var code = Program.Main(["--data-dir", dir, "--frames", "8", "--screenshot", shot]);
+            // Offline: no connectivity check may leave the machine from a test.
+            var code = Program.Main(["--data-dir", dir, "--frames", "8", "--screenshot", shot, "--offline"]);
 
             Assert.Equal(0, code);
             Assert.True(File.Exists(shot), "no screenshot was written");
@@ -53,7 +54,9 @@ public class WindowSmokeTests
     public void Command_line_options_are_read()
     {
         Assert.True(Program.TryParse(["--data-dir", "/tmp/d", "--frames", "60", "--screenshot", "s.png"], out var o, out _));
-        Assert.Equal(("/tmp/d", 60, "s.png"), (o!.DataDir, o.Frames, o.ScreenshotPath));
+        Assert.Equal(("/tmp/d", 60, "s.png", false), (o!.Window.DataDir, o.Window.Frames, o.Window.ScreenshotPath, o.Offline));
+        Assert.True(Program.TryParse(["--offline", "--frames", "2"], out o, out _));
+        Assert.Equal((2, true), (o!.Window.Frames, o.Offline));
     }
 
     static float Luminance(byte[] rgba, int width, int x, int y)

@@ -22,11 +22,12 @@ public static class FileWriteQueue
         Flush(TimeSpan.FromSeconds(5));
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, int Generation);
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, int Generation);
 
-    public static void Enqueue(string path, byte[] bytes)
+    /// <summary>Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents become its backup (<see cref="AtomicFile.BackupPath"/>).</summary>
+    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false)
     {
-        var job = new Job(Path.GetFullPath(path), bytes, Volatile.Read(ref generation));
+        var job = new Job(Path.GetFullPath(path), bytes, keepBackup, Volatile.Read(ref generation));
         lock (Gate)
         {
             var replaced = false;
@@ -83,7 +84,7 @@ public static class FileWriteQueue
 
             try
             {
-                AtomicFile.WriteAllBytes(job.Path, job.Bytes);
+                AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
