@@ -92,6 +92,8 @@ public class MeshFractureTests
     {
         using var host = new HeadlessHost();
         var fracture = MeshFracture.Instance;
+        fracture.Preload(40);
+        Assert.Equal(40, fracture.Transform.ChildCount);
         var crate = Crate();
         host.Step(Frame);
         var calls = 0;

@@ -137,6 +137,22 @@ public sealed class MeshFracture : Behaviour
         return true;
     }
 
+    /// <summary>Cuts <paramref name="mesh"/> now, so its first shattering does no work.</summary>
+    public void Prepare(Mesh mesh)
+    {
+        if (mesh is not null) Cut(mesh);
+    }
+
+    /// <summary>Makes pieces up front until there are <paramref name="count"/> (at most <see cref="MaxPieces"/>).</summary>
+    public void Preload(int count)
+    {
+        while (made < Math.Min(count, MaxPieces))
+        {
+            made++;
+            spare.Push(MakePiece(active: false));
+        }
+    }
+
     MeshChunks Cut(Mesh mesh)
     {
         if (cuts.TryGetValue(mesh, out var cut) && cut.Version == mesh.Version) return cut;
@@ -150,9 +166,14 @@ public sealed class MeshFracture : Behaviour
         if (spare.Count > 0) return spare.Pop();
         if (made >= MaxPieces) return null;
         made++;
+        return MakePiece(active: true);
+    }
+
+    Piece MakePiece(bool active)
+    {
         var go = new GameObject("Piece", Transform);
-        var piece = new Piece { Object = go, Renderer = go.AddComponent(new MeshRenderer { CastShadows = false }) };
-        return piece;
+        go.SetActive(active);
+        return new Piece { Object = go, Renderer = go.AddComponent(new MeshRenderer { CastShadows = false }) };
     }
 
     void Launch(Piece piece, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale, Vector3 centre)
