@@ -30,13 +30,21 @@ public sealed class GunShots : Behaviour
 
     AudioSource? audioShots;
     Routine? shots;
+    PunchTween? flarePunch;
+    double pauseUntil;
+    WaitUntil? pause;
 
     /// <summary>Shots fired since the gun was made.</summary>
     public int ShotCount { get; private set; }
 
     public bool IsShooting => shots is { IsDone: false };
 
-    protected override void Awake() => audioShots = GetComponent<AudioSource>();
+    protected override void Awake()
+    {
+        audioShots = GetComponent<AudioSource>();
+        // One wait for every random pause, so the shots make no garbage.
+        pause = new WaitUntil(() => Time.ElapsedPrecise + 1e-5 >= pauseUntil);
+    }
 
     protected override void OnEnable() => Instance = this;
 
@@ -62,7 +70,8 @@ public sealed class GunShots : Behaviour
             Shoot();
             yield return FlareTime;
             Flare(false);
-            yield return new WaitForSeconds(WorldRandom.Range(minPause, maxPause));
+            pauseUntil = Time.ElapsedPrecise + WorldRandom.Range(minPause, maxPause);
+            yield return pause;
         }
     }
 
@@ -81,7 +90,9 @@ public sealed class GunShots : Behaviour
         Flare(true);
         var t = gunShotFlare.Transform;
         t.LocalScale = Vector3.Zero;
-        t.TweenPunchScale(new Vector3(flareSize), FlarePunchSeconds, vibrato: 1, elasticity: 0f);
+        // One punch, played again from the start at every shot.
+        if (flarePunch is not { IsActive: true }) flarePunch = t.TweenPunchScale(new Vector3(flareSize), FlarePunchSeconds, vibrato: 1, elasticity: 0f).SetAutoKill(false);
+        else flarePunch.Restart();
     }
 
     void Flare(bool on)

@@ -64,6 +64,8 @@ public sealed class RobberyCar : Behaviour
     float turnPower;
     Routine? zigZag;
     Routine? laneChange;
+    double weaveUntil;
+    WaitUntil? weavePause;
 
     public State CurrentState => currentState;
     public Vector3 InitialPosition => initialPosition;
@@ -71,7 +73,12 @@ public sealed class RobberyCar : Behaviour
     public float TurnPower => turnPower;
     public float MoveAwayDistance => moveAwayDistance;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // One wait for every pause between lane changes, so weaving makes no garbage.
+        weavePause = new WaitUntil(() => Time.ElapsedPrecise + 1e-5 >= weaveUntil);
+    }
 
     protected override void OnDestroy()
     {
@@ -238,7 +245,8 @@ public sealed class RobberyCar : Behaviour
         var direction = 1f;
         while (true)
         {
-            yield return new WaitForSeconds(WorldRandom.Range(0.1f, 0.5f));
+            weaveUntil = Time.ElapsedPrecise + WorldRandom.Range(0.1f, 0.5f);
+            yield return weavePause;
             StartLaneChange(direction);
             yield return laneChange;
             direction = -direction;
