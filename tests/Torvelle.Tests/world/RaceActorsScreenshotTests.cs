@@ -101,7 +101,9 @@ public class RaceActorsScreenshotTests
                 popup.Collect();
             var perfect = box.TimeToSwitch - box.SwitchTimeGood * box.SwitchTimePerfect;
             var running = playing && box.CurrentState == GearBox.State.Running;
-            Pace(running && box.GearTimer >= perfect - 0.3f ? CarefulStep : FastStep);
+            // Slowly near a perfect zone, and while the gun fires (its flare lasts a tenth of a second).
+            var careful = (running && box.GearTimer >= perfect - 0.3f) || (Moment == Moment.Chase && RobberyCar.Instance?.CurrentState == RobberyCar.State.ZigZag);
+            Pace(careful ? CarefulStep : FastStep);
             if (running && box.GearTimer >= perfect) car.TapControl();
 
             switch (Moment)
@@ -109,7 +111,7 @@ public class RaceActorsScreenshotTests
                 case Moment.Chase:
                     // Weaving, half-way across, with the muzzle flare out.
                     if (RobberyCar.Instance is { CurrentState: RobberyCar.State.ZigZag } robbery && MathF.Abs(robbery.TurnPower) > 0.5f &&
-                        robbery.gunShots?.gunShotFlare?.GameObject.ActiveSelf == true && car.Distance > 60)
+                        robbery.gunShots?.gunShotFlare is { } flare && flare.GameObject.ActiveSelf && flare.Transform.LocalScale.X > 1f && car.Distance > 60)
                         Done();
                     break;
                 case Moment.Jet:

@@ -44,11 +44,12 @@ public static class RobberyCarTemplate
         });
     }
 
-    // On the boot lid behind the rear window (the body's top is at the car's centre height), pointing back at the player.
+    // Out of the roof at the back of the cabin (the roof is about 1 above the car's centre), pointing back at
+    // the player, high enough to be seen over the player's own car.
     static GunShots BuildGun(Transform view)
     {
         var gun = new GameObject("Gun", view);
-        gun.Transform.LocalPosition = new Vector3(0.7f, 0.3f, -2.6f);
+        gun.Transform.LocalPosition = new Vector3(0.6f, 1.2f, -1.7f);
         gun.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var b = new MeshBuilder();
         b.Append(Primitives.Box(0.22f, 0.28f, 0.7f), Matrix4x4.Identity, GunMetal);
@@ -69,18 +70,19 @@ public static class RobberyCarTemplate
             RateOverTime = 0,
             StartLifetime = new ParticleRange(0.15f, 0.4f),
             StartSpeed = new ParticleRange(8f, 18f),
-            StartSize = 0.1f,
+            StartSize = 0.14f,
             StartColor = Color.FromHex(0xFFE08A),
             StartColorMax = Color.FromHex(0xFF9A3C),
             GravityModifier = 0.6f,
             RenderMode = ParticleRenderMode.StretchedBillboard,
             VelocityScale = 0.04f,
             BlendMode = ParticleBlendMode.Additive,
-            SimulationSpace = ParticleSimulationSpace.World,
+            // They spray from the muzzle of the moving car rather than trail off behind it.
+            SimulationSpace = ParticleSimulationSpace.Local,
             MaxParticles = 90,
         });
         sparks.Shape.Type = ParticleShapeType.Cone;
-        sparks.Shape.Angle = 18f;
+        sparks.Shape.Angle = 35f;
         sparks.Shape.Radius = 0.05f;
 
         return gun.AddComponent(new GunShots
@@ -91,10 +93,11 @@ public static class RobberyCarTemplate
         });
     }
 
-    // A star of three crossed blades along the barrel and a burst across it.
+    // A flattened ball of fire at the muzzle, a star of three crossed blades along the barrel and a burst across it.
     static Mesh FlareMesh()
     {
         var b = new MeshBuilder();
+        LowPoly.Sphere(b, Matrix4x4.CreateScale(0.4f, 0.4f, 0.25f), 8, 5, Color.White);
         for (var i = 0; i < 3; i++)
         {
             var turn = Matrix4x4.CreateRotationZ(i * MathF.PI / 3);
