@@ -21,7 +21,8 @@ public sealed class WindowOptions
 /// <summary>
 /// Runs the game in a window at 60 frames a second: each frame reads input, steps the game, then draws.
 /// Minimising pauses, focus follows the window, and closing sends quit once before the window goes.
-/// Creating it resets every static the game registered, like a headless host.
+/// Creating it resets every static the game registered, like a headless host. Its wall clock
+/// (<see cref="WallClock"/>) is the system's.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -34,6 +35,8 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions? options = null)
     {
         this.options = options ??= new WindowOptions();
+        WallClock.UseSystem();
+        NetworkReachability.UseSystem();
         DataFolder.Use(DataFolder.Resolve(options.DataDir));
         var console = new ConsoleLogSink();
         try

@@ -46,6 +46,27 @@ public class StorageTests
     }
 
     [Fact]
+    public void A_write_that_keeps_a_backup_and_fails_halfway_leaves_file_and_backup_as_they_were()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var target = folder.File("LocalSave.json");
+        AtomicFile.WriteAllText(target, "first");
+        AtomicFile.WriteAllBytes(target, "second"u8.ToArray(), keepBackup: true);
+        Assert.Equal(("second", "first"), (File.ReadAllText(target), File.ReadAllText(AtomicFile.BackupPath(target))));
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(target, stream =>
+        {
+            stream.Write("thi"u8);
+            stream.Flush();
+            throw new IOException("disk full");
+        }, keepBackup: true));
+
+        Assert.Equal(("second", "first"), (File.ReadAllText(target), File.ReadAllText(AtomicFile.BackupPath(target))));
+        Assert.Equal(["LocalSave.json", "LocalSave.json.bak"], folder.Names());
+    }
+
+    [Fact]
     public void A_write_replaces_the_whole_file()
     {
         using var host = new HeadlessHost();

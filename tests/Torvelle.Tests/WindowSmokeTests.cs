@@ -1,28 +1,21 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 
 namespace Torvelle.Tests;
 
-/// <summary>A fact that needs a display; skipped with a reason when there is none (./test.sh provides one).</summary>
-public sealed class NeedsDisplayFactAttribute : FactAttribute
-{
-    public NeedsDisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
-    }
-}
-
 public class WindowSmokeTests
 {
     [NeedsDisplayFact]
+    [Trait("Category", "Window")]
     public void The_game_opens_a_window_draws_frames_and_saves_a_screenshot_of_the_scene()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(dir, "shots", "last.png");
         try
         {
-            var code = Program.Main(["--data-dir", dir, "--frames", "8", "--screenshot", shot]);
+            // Offline: no connectivity check may leave the machine from a test.
+            var code = Program.Main(["--data-dir", dir, "--frames", "8", "--screenshot", shot, "--offline"]);
 
             Assert.Equal(0, code);
             Assert.True(File.Exists(shot), "no screenshot was written");
@@ -35,6 +28,11 @@ public class WindowSmokeTests
             Assert.True(road < sky - 0.08f, $"no road drawn: road {road:0.00}, sky {sky:0.00}");
             var log = File.ReadAllText(Path.Combine(dir, "torvelle.log"));
             Assert.Contains("Screenshot saved", log);
+            // The window's wall clock is the system's, whatever host ran before it.
+            var stamped = DateTimeOffset.Parse(log[..log.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+#pragma warning disable RS0030 // comparing with the system clock is the point here
+            Assert.InRange(stamped, DateTimeOffset.UtcNow.AddMinutes(-10), DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
         }
         finally
         {
@@ -56,7 +54,9 @@ public class WindowSmokeTests
     public void Command_line_options_are_read()
     {
         Assert.True(Program.TryParse(["--data-dir", "/tmp/d", "--frames", "60", "--screenshot", "s.png"], out var o, out _));
-        Assert.Equal(("/tmp/d", 60, "s.png"), (o!.DataDir, o.Frames, o.ScreenshotPath));
+        Assert.Equal(("/tmp/d", 60, "s.png", false), (o!.Window.DataDir, o.Window.Frames, o.Window.ScreenshotPath, o.Offline));
+        Assert.True(Program.TryParse(["--offline", "--frames", "2"], out o, out _));
+        Assert.Equal((2, true), (o!.Window.Frames, o.Offline));
     }
 
     static float Luminance(byte[] rgba, int width, int x, int y)

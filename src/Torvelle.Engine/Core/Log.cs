@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Torvelle.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -63,7 +65,9 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel) return;
+#pragma warning disable RS0030 // the log is where the game writes to the console
         var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
+#pragma warning restore RS0030
         writer.WriteLine(Format(entry));
     }
 
@@ -97,7 +101,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         if (stopping) return;
-        lines.Enqueue($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {ConsoleLogSink.Format(entry)}");
+        var stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture);
+        lines.Enqueue(stamp + " " + ConsoleLogSink.Format(entry));
         wake.Set();
     }
 

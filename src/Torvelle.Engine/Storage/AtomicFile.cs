@@ -17,11 +17,20 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes, 0, bytes.Length));
 
+    /// <summary>As <see cref="WriteAllBytes(string, byte[])"/>; with <paramref name="keepBackup"/>, the old contents are kept at <see cref="BackupPath"/> first.</summary>
+    public static void WriteAllBytes(string path, byte[] bytes, bool keepBackup) =>
+        Write(path, stream => stream.Write(bytes, 0, bytes.Length), keepBackup);
+
+    /// <summary>Where a write that keeps a backup leaves the previous contents: NAME.bak.</summary>
+    public static string BackupPath(string path) => path + ".bak";
+
     /// <summary>
     /// Writes the target through <paramref name="write"/>. When the callback throws, the temporary file
-    /// is removed and the target keeps its old contents.
+    /// is removed and the target keeps its old contents. With <paramref name="keepBackup"/>, once the new
+    /// contents are safely on disk the old ones replace the backup (itself written whole or not at all),
+    /// just before the new file takes the target's name.
     /// </summary>
-    public static void Write(string path, Action<Stream> write)
+    public static void Write(string path, Action<Stream> write, bool keepBackup = false)
     {
         var target = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(target) ?? throw new ArgumentException("A file path is needed.", nameof(path));
@@ -33,7 +42,24 @@ public static class AtomicFile
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
+            if (keepBackup && File.Exists(target)) CopyWhole(target, BackupPath(target));
             File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    // A copy under a temporary name, renamed over the destination: a torn copy never takes its name.
+    static void CopyWhole(string source, string destination)
+    {
+        var temp = destination + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        try
+        {
+            File.Copy(source, temp, overwrite: false);
+            File.Move(temp, destination, overwrite: true);
         }
         catch
         {
@@ -111,7 +137,7 @@ public static class AtomicFile
     /// <summary>NAME.corrupt-yyyyMMddTHHmmssZ, with -2, -3 ... when that name is taken.</summary>
     static string FreeAsidePath(string path)
     {
-        var stem = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stem = path + ".corrupt-" + WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var candidate = stem;
         for (var n = 2; File.Exists(candidate); n++) candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         return candidate;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Torvelle.Engine;
 
 /// <summary>
@@ -20,11 +22,12 @@ public static class FileWriteQueue
         Flush(TimeSpan.FromSeconds(5));
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, int Generation);
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, int Generation);
 
-    public static void Enqueue(string path, byte[] bytes)
+    /// <summary>Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents become its backup (<see cref="AtomicFile.BackupPath"/>).</summary>
+    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false)
     {
-        var job = new Job(Path.GetFullPath(path), bytes, Volatile.Read(ref generation));
+        var job = new Job(Path.GetFullPath(path), bytes, keepBackup, Volatile.Read(ref generation));
         lock (Gate)
         {
             var replaced = false;
@@ -45,12 +48,15 @@ public static class FileWriteQueue
     /// <summary>Waits until every queued write has finished; false when <paramref name="timeout"/> ran out first.</summary>
     public static bool Flush(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        // A real wait for the disk, not game time: measured on the monotonic counter.
+#pragma warning disable RS0030
+        var start = Stopwatch.GetTimestamp();
         lock (Gate)
         {
             while (running || Pending.Count > 0)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - Stopwatch.GetElapsedTime(start);
+#pragma warning restore RS0030
                 if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left)) return false;
             }
         }
@@ -78,7 +84,7 @@ public static class FileWriteQueue
 
             try
             {
-                AtomicFile.WriteAllBytes(job.Path, job.Bytes);
+                AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

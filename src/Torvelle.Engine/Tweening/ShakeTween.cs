@@ -5,10 +5,17 @@ namespace Torvelle.Engine.Tweening;
 /// <summary>
 /// A shake: the value jumps between random points within the strength on each axis, each direction turned
 /// about half a turn from the last, give or take the randomness in degrees, and fading out when asked.
-/// The points are drawn when the tween is made.
+/// The points are drawn when the tween is made, from one seeded generator per host, so a scripted race
+/// shakes the same way every time.
 /// </summary>
 public sealed class ShakeTween : OffsetTween
 {
+    const int Seed = 7411;
+
+    static Random random = new(Seed);
+
+    static ShakeTween() => Statics.Register(static () => random = new Random(Seed));
+
     readonly Vector3[] points;
 
     internal ShakeTween(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
@@ -16,7 +23,6 @@ public sealed class ShakeTween : OffsetTween
     {
         var segments = SwingCount(Math.Max(0, vibrato), this.duration, 2);
         points = new Vector3[segments + 1];
-        var random = Random.Shared;
         var spread = (float.IsNaN(randomness) ? 0 : Math.Clamp(randomness, 0f, 180f)) * MathUtil.Deg2Rad;
         var direction = RandomDirection(random);
         for (var i = 1; i < segments; i++)

@@ -83,7 +83,7 @@ public sealed class ConfigManager : Behaviour
 
     public void FetchRemote()
     {
-        if (!(GameSettings.Instance?.RemoteDownload ?? false)) return;
+        if (!GameSettings.Current.RemoteDownload) return;
         if (busy)
         {
             Log.Info("ConfigManager: a configuration download is already running", this);

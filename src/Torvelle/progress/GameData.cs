@@ -29,9 +29,9 @@ public sealed partial class GameData
     public bool VibroEnabled = true;
     public bool RateUsEnabled;
     /// <summary>Local stamp from which the daily reward counts the minutes away.</summary>
-    public DateTimeOffset LastDailyActivity = DateTimeOffset.Now;
+    public DateTimeOffset LastDailyActivity = WallClock.LocalNow;
     /// <summary>Local stamp of the record's creation.</summary>
-    public DateTimeOffset FirstActivity = DateTimeOffset.Now;
+    public DateTimeOffset FirstActivity = WallClock.LocalNow;
     public int LastLocalNotificationId;
     public int PushTriggerCounter;
     public bool isDailyUpdateNeeded = true;
@@ -63,13 +63,13 @@ public sealed partial class GameData
         SoundEnabled = true;
         VibroEnabled = true;
         RateUsEnabled = true;
-        LastDailyActivity = DateTimeOffset.Now;
+        LastDailyActivity = WallClock.LocalNow;
         isDailyUpdateNeeded = true;
         tutorialIsNeeded = true;
         tooEarlyLabelIsNeeded = true;
         canBeUpgradedIsNeeded = true;
         OfflineLevel = 1;
-        dailyReward = new DailyReward(DateTime.UtcNow);
+        dailyReward = new DailyReward(WallClock.UtcNow.UtcDateTime);
         CurrentWorldId = 0;
         Worlds.Add(new WorldData { id = 0 });
     }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 using static Torvelle.Tests.Progress.Balance;
 
 namespace Torvelle.Tests.Progress;
@@ -51,6 +52,8 @@ public class ConfigManagerTests
         if (remoteIndex is not null) RemoteSettings.Set("ConfigIndex", remoteIndex.Value);
         RemoteSettings.Set("configURL2", url);
         new GameObject("settings").AddComponent<GameSettings>();
+        // The game always has its remote configuration (with no remote values here) when the loader starts.
+        new GameObject("RemoteConfigAdapter").AddComponent(new RemoteConfigAdapter { backend = new ScriptedBackendRemoteConfig() });
         return new GameObject("config").AddComponent(new ConfigManager { MessageHandler = server });
     }
 

@@ -72,7 +72,6 @@ public class GameDataStoreTests
         using var host = new HeadlessHost();
         RemoteSettings.Set("InitCoins", 250);
         if (stored is not null) Preferences.SetString(GameData.SaveKey, stored);
-        var before = DateTime.UtcNow;
 
         var record = GameData.Instance;
 
@@ -83,7 +82,7 @@ public class GameDataStoreTests
         var world = Assert.Single(record.Worlds);
         Assert.Equal((0, 1, 3, 1, 1), (world.id, world.car.EngineLevel, world.car.GearsLevel, world.car.AeroLevel, world.car.NitroLevel));
         Assert.Equal(DateTimeKind.Utc, record.dailyReward.lastCollectedTime.Kind);
-        Assert.InRange(record.dailyReward.lastCollectedTime, before, DateTime.UtcNow);
+        Assert.Equal(WallClock.UtcNow.UtcDateTime, record.dailyReward.lastCollectedTime);
         Assert.Equal(GameDataJson.Write(record), Preferences.GetString(GameData.SaveKey));
 
         var keptFiles = Directory.GetFiles(host.DataDir, GameData.SaveKey + ".corrupt-*");
@@ -239,5 +238,24 @@ public class GameDataStoreTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void A_new_record_is_stamped_by_the_wall_clock_and_zone_less_stamps_are_read_in_the_players_zone()
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Plus0530", TimeSpan.FromHours(5.5), "Test", "Test");
+        var start = new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+        using var host = new HeadlessHost(new HostOptions { ClockStart = start, LocalTimeZone = zone });
+
+        var record = GameData.Instance;
+        Assert.Equal((start, TimeSpan.FromHours(5.5)), (record.FirstActivity, record.FirstActivity.Offset));
+        Assert.Equal((start, TimeSpan.FromHours(5.5)), (record.LastDailyActivity, record.LastDailyActivity.Offset));
+        Assert.Equal(start.UtcDateTime, record.dailyReward.lastCollectedTime);
+        host.Clock.Advance(TimeSpan.FromHours(30));
+        record.UpdateLastActivityTime();
+        Assert.Equal(start.AddHours(30), record.LastDailyActivity);
+
+        var read = Stamp.ParseLocal("2024-03-05T10:20:30");
+        Assert.Equal((new DateTime(2024, 3, 5, 10, 20, 30), TimeSpan.FromHours(5.5)), (read.DateTime, read.Offset));
     }
 }

@@ -32,7 +32,7 @@ internal static class GameScreensLayout
         var popup = RewardPopupLayout.Build(screens, effects, coinTarget);
         hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!] });
 
-        var gauge = ui.gearBoxUI!.GetComponent<GearState2UI>()!;
+        var gauge = ui.gearGauge!.gearBoxUI!.GetComponent<GearState2UI>()!;
         gauge.tutorGreenZoneImage = picture.Progress;
         gauge.tutorBoostZoneImage = picture.GoodZone;
         gauge.tutorSuperBoostZoneImage = picture.PerfectZone;

@@ -1,4 +1,6 @@
-namespace Torvelle.Engine.UI;
+using Torvelle.Engine;
+
+namespace Torvelle.TestSupport;
 
 /// <summary>Stands in for the window's size in a headless host: screens and layout see the size set here.</summary>
 public static class UiTestDisplay

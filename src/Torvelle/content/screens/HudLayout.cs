@@ -20,16 +20,24 @@ internal static class HudLayout
     public static RectTransform Build(Transform parent, GameUI ui)
     {
         var hud = UIFactory.Stretched("Hud", parent);
+        // The HUD's parts sit on its root, which stays active, and hide their widgets when created.
+        var root = hud.GameObject;
+        var speed = ui.speedReadout = root.AddComponent<SpeedReadoutUI>();
+        var gauge = ui.gearGauge = root.AddComponent<GearGaugePopUI>();
+        var labels = ui.shiftLabels = root.AddComponent<ShiftLabelsUI>();
+        var tapTutorial = ui.tapTutorial = root.AddComponent<TapTutorialUI>();
+        var tooSlow = ui.tooSlowNotice = root.AddComponent<TooSlowNoticeUI>();
+
         BuildDistanceGauge(hud.Transform);
         // The tap hint dims the road under the gauge, so the gauge stays bright while the game waits.
-        ui.tapFlashTutor = BuildTapHint(hud.Transform);
-        ui.gearBoxUI = BuildDial(hud.Transform, DialScale, DialCentre, out _).GameObject;
-        BuildSpeed(hud.Transform, ui);
-        ui.perfectLabel = Callout("PerfectLabel", hud.Transform, Loc.Get("PERFECT"), 104, new Vector2(640, 150), new Vector2(0, 250),
+        tapTutorial.tapFlashTutor = BuildTapHint(hud.Transform);
+        gauge.gearBoxUI = BuildDial(hud.Transform, DialScale, DialCentre, out _).GameObject;
+        BuildSpeed(hud.Transform, speed);
+        labels.perfectLabel = Callout("PerfectLabel", hud.Transform, Loc.Get("PERFECT"), 104, new Vector2(640, 150), new Vector2(0, 250),
             UiKit.Gold, Color.FromHex(0xFFE38A), UiKit.Ink);
-        ui.earlyLabel = Callout("EarlyLabel", hud.Transform, Loc.Get("TOO_EARLY"), 72, new Vector2(540, 116), new Vector2(0, 90),
+        labels.earlyLabel = Callout("EarlyLabel", hud.Transform, Loc.Get("TOO_EARLY"), 72, new Vector2(540, 116), new Vector2(0, 90),
             UiKit.Accent, UiKit.AccentTop, UiKit.TextColor);
-        ui.tooSlowNotify = BuildTooSlow(hud.Transform);
+        tooSlow.tooSlowNotify = BuildTooSlow(hud.Transform);
         return hud;
     }
 
@@ -134,14 +142,14 @@ internal static class HudLayout
         return pivot.Transform;
     }
 
-    static void BuildSpeed(Transform parent, GameUI ui)
+    static void BuildSpeed(Transform parent, SpeedReadoutUI readout)
     {
         const float k = DialScale;
         var speed = UiKit.Node("Speed", parent, DialCentre, new Vector2(360, 220) * k);
-        ui.labelSpeed = UiKit.Label("Value", speed.Transform, "0", (int)(150 * k), UiKit.TextColor, new Vector2(360, 160) * k, new Vector2(0, 34) * k,
+        readout.labelSpeed = UiKit.Label("Value", speed.Transform, "0", (int)(150 * k), UiKit.TextColor, new Vector2(360, 160) * k, new Vector2(0, 34) * k,
             bold: true, shadow: true);
         UiKit.Label("Unit", speed.Transform, Loc.Get("SPEED"), (int)(32 * k), UiKit.Muted, new Vector2(300, 44) * k, new Vector2(0, -60) * k, bold: true);
-        ui.speedIndicator = speed.GameObject;
+        readout.speedIndicator = speed.GameObject;
         speed.GameObject.SetActive(false);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Torvelle.Engine;
+using Torvelle.Engine.UI;
 
-namespace Torvelle.Engine.UI;
+namespace Torvelle.TestSupport;
 
 /// <summary>
 /// Drives the scripted pointer of a headless host the way a mouse would: moves it onto a node, presses,

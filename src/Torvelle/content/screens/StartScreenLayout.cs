@@ -36,7 +36,7 @@ internal static class StartScreenLayout
             Loc.Get("MINI_GAME"), 40);
         var free = UiKit.Box("FreePlayBadge", miniGame.Transform, new Vector2(220, 56), new Vector2(90, 62), UiKit.Danger, 28);
         UiKit.Label("Text", free.Transform, Loc.Get("FREE_PLAY"), 32, UiKit.TextColor, new Vector2(210, 50), Vector2.Zero, bold: true);
-        ui.freePlayBadge = free.GameObject;
+        ui.freePlay = free.GameObject.AddComponent(new FreePlayBadgeUI { freePlayBadge = free.GameObject });
         miniGame.GameObject.SetActive(false);
 
         var rate = UiKit.PillButton("RateButton", t, new Vector2(340, 120), new Vector2(300, -760), UiKit.PanelColor, UiKit.PanelEdge,
@@ -52,9 +52,10 @@ internal static class StartScreenLayout
         card.OutlineWidth = 4;
         card.OutlineColor = UiKit.PanelEdge;
         var t = card.Transform;
+        var block = ui.worldProgress = card.GameObject.AddComponent<WorldProgressUI>();
 
         UiKit.Label("Caption", t, Loc.Get("WORLD"), 34, UiKit.Muted, new Vector2(760, 44), new Vector2(0, 100), bold: true);
-        ui.currentLocation = UiKit.Label("Current", t, "", 78, UiKit.TextColor, new Vector2(800, 96), new Vector2(0, 40), bold: true, shadow: true);
+        block.currentLocation = UiKit.Label("Current", t, "", 78, UiKit.TextColor, new Vector2(800, 96), new Vector2(0, 40), bold: true, shadow: true);
 
         var bar = UiKit.Box("Bar", t, new Vector2(760, 38), new Vector2(0, -32), UiKit.Track, 19);
         var fill = UiKit.Box("Fill", bar.Transform, new Vector2(760, 38), Vector2.Zero, UiKit.Progress, 19);
@@ -63,13 +64,13 @@ internal static class StartScreenLayout
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = (int)OriginHorizontal.Left;
         fill.FillAmount = 0;
-        ui.unlockProgress = fill;
-        ui.progressFillColor = UiKit.Progress;
-        ui.progressCompletedColor = UiKit.Complete;
+        block.unlockProgress = fill;
+        block.progressFillColor = UiKit.Progress;
+        block.progressCompletedColor = UiKit.Complete;
 
         UiKit.Label("NextCaption", t, Loc.Get("NEXT_WORLD"), 36, UiKit.Muted, new Vector2(380, 50), new Vector2(-190, -96),
             bold: true, align: TextAnchor.MiddleLeft);
-        ui.nextUnlockLocation = UiKit.Label("Next", t, "", 42, UiKit.TextColor, new Vector2(520, 50), new Vector2(120, -96),
+        block.nextUnlockLocation = UiKit.Label("Next", t, "", 42, UiKit.TextColor, new Vector2(520, 50), new Vector2(120, -96),
             bold: true, align: TextAnchor.MiddleRight);
     }
 }

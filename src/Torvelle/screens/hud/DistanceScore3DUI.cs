@@ -17,7 +17,6 @@ public sealed class DistanceScore3DUI : Behaviour
     /// <summary>Height of the label above the road, in world units.</summary>
     const float LabelHeight = 2.2f;
     const float LabelRange = 260f;
-    const int ShownFontSize = 56;
     /// <summary>Drawn under the game's canvas (order 0).</summary>
     public const int LabelCanvasOrder = -10;
 
@@ -77,44 +76,5 @@ public sealed class DistanceScore3DUI : Behaviour
         var visible = at.Z > 1f && at.Z < LabelRange;
         if (labelDistance.Enabled != visible) labelDistance.Enabled = visible;
         if (visible) labelDistance.RectTransform.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(at.X, at.Y));
-    }
-
-    /// <summary>The marker's template: a checkered strip across the road and its label.</summary>
-    public static Prefab CreateTemplate(string name = "DistanceMarker")
-    {
-        Mesh? strip = null;
-        return new Prefab(name, root =>
-        {
-            strip ??= CheckerStrip();
-            var checkers = new GameObject("Checkers", root.Transform);
-            checkers.AddComponent(new MeshRenderer(strip, new Material(Color.White) { Name = "Checkers" }) { CastShadows = false });
-            var layer = new GameObject("LabelCanvas", root.Transform);
-            layer.AddComponent<CanvasScaler>();
-            layer.AddComponent<Canvas>().SortingOrder = LabelCanvasOrder;
-            var label = UIFactory.Text("Label", layer.Transform, "0", ShownFontSize, Color.White, new Vector2(300, 80), bold: true);
-            label.RaycastTarget = false;
-            label.GameObject.AddComponent(new Shadow { Color = new Color(0, 0, 0, 0.6f), Offset = new Vector2(0, -4) });
-            root.AddComponent(new DistanceScore3DUI { labelDistance = label, checkersImg = checkers.Transform });
-        });
-    }
-
-    // One unit wide across the road (scaled to the strip's width), two rows of squares. The markers are
-    // stood a quarter turn about x, so the strip is made upright in its own x-y plane, facing -z: turned,
-    // it lies flat on the road facing up.
-    static Mesh CheckerStrip()
-    {
-        var b = new MeshBuilder();
-        const int across = 14, rows = 2;
-        const float cell = 1f / across, depth = 0.5f;
-        var facing = -Vector3.UnitZ;
-        for (var i = 0; i < across; i++)
-        for (var j = 0; j < rows; j++)
-        {
-            var colour = (i + j) % 2 == 0 ? Color.White : Color.FromHex(0x1B1E24);
-            float x0 = -0.5f + i * cell, y0 = j * depth - depth;
-            b.AddQuad(new Vector3(x0, y0, 0), new Vector3(x0 + cell, y0, 0), new Vector3(x0 + cell, y0 + depth, 0),
-                new Vector3(x0, y0 + depth, 0), facing, colour);
-        }
-        return b.ToMesh("CheckerStrip");
     }
 }

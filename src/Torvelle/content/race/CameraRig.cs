@@ -39,12 +39,15 @@ public static class CameraRig
         fovDumper = 2f,
     };
 
-    /// <summary>The main camera with its race control and the fog that follows its pitch.</summary>
-    public static CameraControl Create(Transform? parent = null)
+    /// <summary>
+    /// The main camera with its race control and the fog that follows its pitch, at its resting place
+    /// behind a car in its start pose (its centre <paramref name="carRideHeight"/> above the road), so the
+    /// first frame is framed already.
+    /// </summary>
+    public static CameraControl Create(float carRideHeight, Transform? parent = null)
     {
         var go = new GameObject("Main Camera", parent) { Tag = Camera.MainCameraTag };
-        // At its resting place behind a car in its start pose, so the first frame is framed already.
-        go.Transform.Position = new Vector3(0, CarModel.RideHeight, 0) + Normal().position;
+        go.Transform.Position = new Vector3(0, carRideHeight, 0) + Normal().position;
         go.AddComponent(new Camera { FieldOfView = 58f, NearClipPlane = 0.5f, FarClipPlane = 900f, ClearFlags = CameraClearFlags.Skybox });
         go.AddComponent<FogControl>();
         var control = new CameraControl { normalMode = Normal(), chaseMode = Chase(), idleRadius = IdleRadius, idleRndMin = 1.5f, idleRndMax = 3f };
