@@ -13,7 +13,7 @@ public class InertScriptsTests
         using var rig = new RaceLoopRig(static d => { d.tutorialIsNeeded = false; d.activeTutorialNeeded = false; });
         ABLauncher? launcher = null;
         GameObject? hiddenRobbery = null;
-        var gauge = rig.Ui.gearBoxUI!.GetComponent<GearState2UI>()!;
+        var gauge = GameObject.FindObjectOfType<GearGaugePopUI>()!.gearBoxUI!.GetComponent<GearState2UI>()!;
         var colours = (gauge.greenZoneColor, gauge.boostZoneColor, gauge.superBoostZoneColor);
         var obstacles = GameObject.FindObjectOfType<ObstaclesManager>()!;
         if (withScripts) (launcher, hiddenRobbery) = AddScripts(obstacles, gauge);
