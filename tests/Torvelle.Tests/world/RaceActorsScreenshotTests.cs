@@ -1,6 +1,7 @@
 using Torvelle.Engine;
 using Torvelle.Engine.Rendering;
 using Torvelle.Engine.UI;
+using Torvelle.Sdk;
 
 namespace Torvelle.Tests;
 
@@ -32,9 +33,8 @@ public class RaceActorsScreenshotTests
         {
             using (var host = new WindowHost(new WindowOptions { DataDir = data, Frames = 60 * 120, ScreenshotPath = shot }))
             {
-                GameScene.Register();
                 SceneManager.SceneLoaded += _ => director ??= new GameObject("Director").AddComponent(new Director { Moment = moment });
-                SceneManager.LoadScene(GameScene.SceneBuildIndex);
+                GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
                 host.Run();
             }
             Assert.True(director is { Reached: true }, $"the race did not reach {moment}");
