@@ -25,6 +25,7 @@ public static class FrameHarness
         () => new DrawnEffectsScenario(effects: true),
         () => new RaceScenario(),
         () => new FullRaceScenario(),
+        () => new MapScenario(),
     ];
 
     public static int RunAll(string[] args)

@@ -36,6 +36,7 @@ public class ParticleSystemTests
         fx.Duration = 1f;
         fx.Bursts = [new ParticleBurst(0f, 30), new ParticleBurst(0.5f, 10, 10, Cycles: 3, Interval: 0.1f)];
         fx.Play();
+        Assert.Equal(30, fx.ParticleCount); // the burst at 0 goes with the play
         host.Step(Frame);
         Assert.Equal(30, fx.ParticleCount);
         host.RunFor(0.45f, Frame);
@@ -51,7 +52,6 @@ public class ParticleSystemTests
         capped.MaxParticles = 20;
         capped.Bursts = [new ParticleBurst(0f, 30)];
         capped.Play();
-        host.Step(Frame);
         Assert.Equal(20, capped.ParticleCount);
     }
 
@@ -204,6 +204,23 @@ public class ParticleSystemTests
         Assert.Equal(5f, one[0].Position.Z, 3);
         local.GetParticles(one);
         Assert.Equal(0f, one[0].Position.Z, 3); // still at the object's own origin
+    }
+
+    [Fact]
+    public void A_burst_at_play_is_emitted_where_the_object_stood_even_if_it_moves_in_the_same_frame()
+    {
+        using var host = new HeadlessHost();
+        var fx = Make(lifetime: 5);
+        fx.SimulationSpace = ParticleSimulationSpace.World;
+        fx.StartSpeed = 0f;
+        fx.Bursts = [new ParticleBurst(0f, 3)];
+        fx.Transform.Position = new Vector3(0, 0, 100);
+        fx.Play();
+        fx.Transform.Position = new Vector3(0, 0, -40);
+        host.Step(Frame);
+        var buffer = new Particle[8];
+        Assert.Equal(3, fx.GetParticles(buffer));
+        for (var i = 0; i < 3; i++) Assert.Equal(100f, buffer[i].Position.Z, 3);
     }
 
     [Fact]

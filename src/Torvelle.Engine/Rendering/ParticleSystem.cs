@@ -172,7 +172,7 @@ public sealed class ParticleSystem : Behaviour
     // ---- playback ----
 
     /// <summary>Starts emitting from time 0 (a system already emitting goes on as it is), with every particle
-    /// system on the objects beneath when <paramref name="withChildren"/>.</summary>
+    /// system on the objects beneath when <paramref name="withChildren"/>. Bursts at time 0 are emitted at once.</summary>
     public void Play(bool withChildren = true)
     {
         var systems = Tree(withChildren);
@@ -235,6 +235,7 @@ public sealed class ParticleSystem : Behaviour
         return tree;
     }
 
+    // Bursts due at time 0 go at once, from where the object stands now (it may be moved before the next step).
     void PlaySelf()
     {
         if (emitting) return;
@@ -243,6 +244,11 @@ public sealed class ParticleSystem : Behaviour
         burstFrom = -1f;
         rateDebt = 0;
         emitterKnown = false;
+        if (!IsActiveAndEnabled || Bursts.Length == 0) return;
+        var t = Transform;
+        var position = t.Position;
+        FireBursts(burstFrom, 0f, 0f, 1f, position, position, t.Rotation, t.LossyScale);
+        burstFrom = 0f;
     }
 
     void StopSelf(ParticleStopBehavior behavior)
