@@ -7,7 +7,7 @@ namespace Torvelle;
 
 /// <summary>
 /// The scene's skid-mark maker with its pool: small dark segments for the wheels, wide scuffed ones for
-/// the body. Every copy is made up front, so a slide never makes objects.
+/// the body. Every copy is made and set up before the first frame, so a slide never makes objects.
 /// </summary>
 internal static class SkidMarks
 {
@@ -25,6 +25,7 @@ internal static class SkidMarks
         var big = Segment("TrailBigSegment", new Vector2(1.4f, 1.4f), Color.FromHex(0x34302C));
         pool.AddPool(small, SmallLimit, SmallLimit);
         pool.AddPool(big, BigLimit, BigLimit);
+        go.AddComponent<PoolWarmer>();
         return go.AddComponent(new TrailMaker { trailsPool = pool, gameController = controller, TrailPrefab = small, TrailBigPrefab = big });
     }
 
