@@ -5,7 +5,8 @@ namespace Torvelle.Engine;
 /// <summary>
 /// Atomic file writes done on a worker thread, so saving never blocks a frame. Writes happen in the
 /// order they were asked for; a newer write of a file that is still waiting replaces the older one in
-/// its place. <see cref="Flush"/> waits until everything asked for is on disk.
+/// its place. Appends (<see cref="Append"/>) go in the same order, each one kept. <see cref="Flush"/>
+/// waits until everything asked for is on disk.
 /// </summary>
 public static class FileWriteQueue
 {
@@ -22,18 +23,28 @@ public static class FileWriteQueue
         Flush(TimeSpan.FromSeconds(5));
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, int Generation);
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, bool IsAppend, int Generation);
 
     /// <summary>Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents become its backup (<see cref="AtomicFile.BackupPath"/>).</summary>
-    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false)
+    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false) =>
+        Add(new Job(Path.GetFullPath(path), bytes, keepBackup, IsAppend: false, Volatile.Read(ref generation)));
+
+    /// <summary>
+    /// Queues <paramref name="bytes"/> to be added at the end of the file (made, with its folder, when
+    /// missing). Every append is kept, in order; a torn last line is the worst a crash can leave.
+    /// </summary>
+    public static void Append(string path, byte[] bytes) =>
+        Add(new Job(Path.GetFullPath(path), bytes, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation)));
+
+    static void Add(Job job)
     {
-        var job = new Job(Path.GetFullPath(path), bytes, keepBackup, Volatile.Read(ref generation));
         lock (Gate)
         {
             var replaced = false;
-            for (var i = 0; i < Pending.Count; i++)
+            // Only a whole-file write replaces a waiting one; appends all stand.
+            for (var i = 0; !job.IsAppend && i < Pending.Count; i++)
             {
-                if (Pending[i].Path != job.Path) continue;
+                if (Pending[i].Path != job.Path || Pending[i].IsAppend) continue;
                 Pending[i] = job;
                 replaced = true;
                 break;
@@ -84,7 +95,8 @@ public static class FileWriteQueue
 
             try
             {
-                AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
+                if (job.IsAppend) AppendAll(job);
+                else AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -92,5 +104,14 @@ public static class FileWriteQueue
                     Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
             }
         }
+    }
+
+    static void AppendAll(in Job job)
+    {
+        // An append left over from an earlier host does not bring back a folder that host removed.
+        if (job.Generation != Volatile.Read(ref generation)) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
+        using var stream = new FileStream(job.Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        stream.Write(job.Bytes, 0, job.Bytes.Length);
     }
 }
