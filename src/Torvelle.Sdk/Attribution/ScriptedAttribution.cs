@@ -60,4 +60,7 @@ public sealed class ScriptedAttribution : IAttribution
 
         public void SendEvent(string name) => calls.Add("event " + name);
     }
+
+    /// <summary>Forgets what was recorded so far; the state stays.</summary>
+    public void Clear() => calls.Clear();
 }

@@ -24,4 +24,7 @@ public sealed class ScriptedBackendAnalytics : IBackendAnalytics
     public void SetAnalyticsCollectionEnabled(bool enabled) => AnalyticsCollectionEnabled = enabled;
 
     public void SetCrashCollectionEnabled(bool enabled) => CrashCollectionEnabled = enabled;
+
+    /// <summary>Forgets what was recorded so far; the state stays.</summary>
+    public void Clear() => events.Clear();
 }

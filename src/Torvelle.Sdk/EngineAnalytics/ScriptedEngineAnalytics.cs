@@ -24,4 +24,7 @@ public sealed class ScriptedEngineAnalytics : IEngineAnalytics
     /// <summary>The five switches, in the order of the interface.</summary>
     public (bool Enabled, bool DeviceStats, bool InitializeOnStartup, bool LimitUserTracking, bool PerformanceReporting) Switches =>
         (Enabled, DeviceStatsEnabled, InitializeOnStartup, LimitUserTracking, PerformanceReportingEnabled);
+
+    /// <summary>Forgets what was recorded so far; the state stays.</summary>
+    public void Clear() => events.Clear();
 }

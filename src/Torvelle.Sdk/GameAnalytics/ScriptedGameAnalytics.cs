@@ -16,4 +16,7 @@ public sealed class ScriptedGameAnalytics : IGameAnalytics
     public void Initialize() => Initializations++;
 
     public void NewDesignEvent(string eventName, IReadOnlyDictionary<string, object>? customFields) => events.Add(RecordedEvent.Copy(eventName, customFields));
+
+    /// <summary>Forgets what was recorded so far; the state stays.</summary>
+    public void Clear() => events.Clear();
 }

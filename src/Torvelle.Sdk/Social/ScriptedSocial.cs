@@ -16,4 +16,7 @@ public sealed class ScriptedSocial : ISocial
     public void Initialize() => Initializations++;
 
     public void LogAppEvent(string name, IReadOnlyDictionary<string, object>? parameters) => events.Add(RecordedEvent.Copy(name, parameters));
+
+    /// <summary>Forgets what was recorded so far; the state stays.</summary>
+    public void Clear() => events.Clear();
 }
