@@ -204,6 +204,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
             drawn++;
         }
+        RaylibParticles.Draw(cam);
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         DrawnLastPass = drawn;

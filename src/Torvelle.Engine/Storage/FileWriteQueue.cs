@@ -14,6 +14,8 @@ public static class FileWriteQueue
     static readonly List<Job> Pending = [];
     static bool running;
     static int generation;
+    // Files whose last write failed: each failure is logged once, until a write of it works again.
+    static readonly HashSet<string> Failing = [];
 
     // A new host first lets the previous host's writes finish; a failure among them (its folder may
     // already be gone) is not reported into the new host's log.
@@ -21,20 +23,26 @@ public static class FileWriteQueue
     {
         Interlocked.Increment(ref generation);
         Flush(TimeSpan.FromSeconds(5));
+        lock (Gate) Failing.Clear();
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, bool IsAppend, int Generation);
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, bool IsAppend, int Generation, Action<string>? Failed);
 
-    /// <summary>Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents become its backup (<see cref="AtomicFile.BackupPath"/>).</summary>
-    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false) =>
-        Add(new Job(Path.GetFullPath(path), bytes, keepBackup, IsAppend: false, Volatile.Read(ref generation)));
+    /// <summary>
+    /// Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents
+    /// become its backup (<see cref="AtomicFile.BackupPath"/>). <paramref name="failed"/> hears (on the
+    /// writing thread) why a write failed, once until a write of the file works again.
+    /// </summary>
+    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false, Action<string>? failed = null) =>
+        Add(new Job(Path.GetFullPath(path), bytes, keepBackup, IsAppend: false, Volatile.Read(ref generation), failed));
 
     /// <summary>
     /// Queues <paramref name="bytes"/> to be added at the end of the file (made, with its folder, when
-    /// missing). Every append is kept, in order; a torn last line is the worst a crash can leave.
+    /// missing). Every append is kept, in order; a torn last line is the worst a crash can leave. A failure
+    /// is logged once, until a write of the file works again.
     /// </summary>
     public static void Append(string path, byte[] bytes) =>
-        Add(new Job(Path.GetFullPath(path), bytes, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation)));
+        Add(new Job(Path.GetFullPath(path), bytes, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation), null));
 
     static void Add(Job job)
     {
@@ -97,11 +105,16 @@ public static class FileWriteQueue
             {
                 if (job.IsAppend) AppendAll(job);
                 else AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
+                lock (Gate) Failing.Remove(job.Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (job.Generation == Volatile.Read(ref generation))
-                    Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
+                if (job.Generation != Volatile.Read(ref generation)) continue;
+                bool first;
+                lock (Gate) first = Failing.Add(job.Path);
+                if (!first) continue;
+                Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
+                job.Failed?.Invoke(e.Message);
             }
         }
     }
