@@ -69,6 +69,7 @@ public sealed class DesktopAnalyticsTests : IDisposable
         attribution.GetInstance(ApiKey).SendEvent("total_score_10k");
         social.LogAppEvent("MiniGameWon", new Dictionary<string, object> { ["amount"] = 300 });
 
+        Assert.True(FileWriteQueue.Flush());
         Assert.Equal(["attribution.jsonl", "backend.jsonl", "engine.jsonl", "game-analytics.jsonl", "social.jsonl"],
             Directory.GetFiles(Path.Combine(folder, "analytics")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         var backendLines = Lines(DesktopBackendAnalytics.FileName);
