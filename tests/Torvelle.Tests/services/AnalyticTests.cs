@@ -88,6 +88,12 @@ public sealed class AnalyticTests : IDisposable
         GameData.Instance.SetVibro(false);
         Assert.Equal(["Vibration_enabled", "Vibration_disabled"], A);
         Assert.Equal(new object[] { 1, 2 }, rig.GameAnalytics.Events.Select(static e => e.Parameters!["count"]).ToArray());
+
+        // A counter a hostile save left at the largest number stays there instead of turning negative.
+        rig.Forget();
+        StorageModuleAdapter.SetValue(LocalSaveKeys.SoundEnabled, int.MaxValue);
+        Analytic.SoundEnabled();
+        Assert.Equal(int.MaxValue, PayloadOf("Sound_enabled")!["count"]);
     }
 
     [Fact]
