@@ -78,7 +78,9 @@ public sealed class EventLogFile(string fileName)
         if (writer is null) writer = new Utf8JsonWriter(buffer, Options);
         else writer.Reset(buffer);
         writer.WriteStartObject();
-        writer.WriteString("time", WallClock.UtcNow.UtcDateTime.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture));
+        Span<char> time = stackalloc char[32];
+        WallClock.UtcNow.UtcDateTime.TryFormat(time, out var length, "yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture);
+        writer.WriteString("time", time[..length]);
         return writer;
     }
 
