@@ -10,6 +10,9 @@ public class AnalyticsAdapter : Behaviour
 {
     public static AnalyticsAdapter? Instance => null;
 
+    /// <summary>Sends an analytics event with its payload (none for an event without one).</summary>
+    public void SendEvent(string name, Dictionary<string, object>? payload) { }
+
     public void OnScoreEvent(int delta) { }
 
     public void SendEventToAttribution(string eventName) { }
