@@ -116,7 +116,7 @@ internal static class GarageScreenLayout
         return widget;
     }
 
-    static CarsControllerUI BuildCarousel(Transform parent, GarageStage stage, float pixels)
+    internal static CarsControllerUI BuildCarousel(Transform parent, GarageStage stage, float pixels)
     {
         // The row spans the screen's width in its own units, scaled so that 1024 of them are the canvas height.
         var scale = 1920f / RowUnits;

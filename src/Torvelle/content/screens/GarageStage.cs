@@ -60,7 +60,7 @@ internal sealed class GarageStage
             TargetTexture = picture,
             Depth = -1,
         });
-        Aim(camera.Transform, root.Transform.Position, 15.5f, 3.3f);
+        Aim(camera.Transform, root.Transform.Position, 13.5f, 3f);
 
         root.SetActive(false);
         return new GarageStage(root, display.Transform, picture);

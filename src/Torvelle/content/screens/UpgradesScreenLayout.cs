@@ -47,7 +47,7 @@ internal static class UpgradesScreenLayout
         return screen;
     }
 
-    static void BuildRow(Transform parent, UpgradePageUI.TypeOfUpgrade type, string name, Color accent, Vector2 position)
+    internal static UpgradePageUI BuildRow(Transform parent, UpgradePageUI.TypeOfUpgrade type, string name, Color accent, Vector2 position)
     {
         var card = UiKit.Box(type.ToString(), parent, RowSize, position, UiKit.PanelColor, 40, shadow: true);
         card.GradientTop = UiKit.Track;
@@ -80,7 +80,7 @@ internal static class UpgradesScreenLayout
         UiKit.Label("Mark", badge.Transform, "!", 34, UiKit.TextColor, new Vector2(46), Vector2.Zero, bold: true);
         badge.GameObject.SetActive(false);
 
-        card.GameObject.AddComponent(new UpgradePageUI
+        return card.GameObject.AddComponent(new UpgradePageUI
         {
             upgradeType = type,
             upgradeButton = button,

@@ -109,18 +109,18 @@ public sealed class GarageScreenUI : Behaviour
 
     void RefreshCoinsForVideo(bool atStart)
     {
-        var value = RemoteConfigAdapter.Instance?.GetParameter(CoinsForVideoKey) ?? CoinsForVideoDefault;
-        Log.Warning("Coins for watch ADS: " + value, this);
-        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins))
-        {
-            coinsForWatchAndUnlock = coins;
-        }
-        else
-        {
-            coinsForWatchAndUnlock = CoinsForVideoFallback;
-            Log.Error(atStart ? "Unable to parse..., so set to default... " + NumberText.Of(CoinsForVideoFallback) : "Unable to parse...", this);
-        }
+        coinsForWatchAndUnlock = CoinsForVideo(RemoteConfigAdapter.Instance?.GetParameter(CoinsForVideoKey), atStart, this);
         if (watchPriceLabel is not null) watchPriceLabel.Value = NumberText.Of(coinsForWatchAndUnlock);
+    }
+
+    /// <summary>The coins a video grants for the remote value (its local default when there is none); 555 when it is not a whole number.</summary>
+    internal static int CoinsForVideo(string? remote, bool atStart, Component? context = null)
+    {
+        var value = remote ?? CoinsForVideoDefault;
+        Log.Warning("Coins for watch ADS: " + value, context);
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins)) return coins;
+        Log.Error(atStart ? "Unable to parse..., so set to default... " + NumberText.Of(CoinsForVideoFallback) : "Unable to parse...", context);
+        return CoinsForVideoFallback;
     }
 
     // ---- selection ----
