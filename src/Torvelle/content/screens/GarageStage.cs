@@ -60,8 +60,9 @@ internal sealed class GarageStage
             TargetTexture = picture,
             Depth = -1,
         });
-        Aim(camera.Transform, root.Transform.Position, 13.5f, 3f);
+        Aim(camera.Transform, root.Transform.Position, 15f, 3.2f);
 
+        root.AddComponent(new PictureOwner { picture = picture });
         root.SetActive(false);
         return new GarageStage(root, display.Transform, picture);
     }
@@ -99,4 +100,12 @@ internal sealed class GarageStage
 
     static RenderTexture Picture(Vector2 pixels, string name) =>
         new(Math.Max(16, (int)MathF.Round(pixels.X)), Math.Max(16, (int)MathF.Round(pixels.Y)), name);
+}
+
+/// <summary>Frees the display's picture with the stage.</summary>
+internal sealed class PictureOwner : Behaviour
+{
+    public RenderTexture? picture;
+
+    protected override void OnDestroy() => picture?.Release();
 }

@@ -17,6 +17,7 @@ internal static class UpgradesScreenLayout
     const float FirstRowY = 560f;
     static readonly Vector2 RowSize = new(980, RowHeight);
     static readonly Vector2 ButtonSize = new(330, 140);
+    static readonly SelectableSettings Captions = new() { textColors = new SelectableSettings.TextStateColors(UiKit.TextColor, UiKit.Muted) };
     const float ButtonX = 280f;
 
     static readonly (UpgradePageUI.TypeOfUpgrade type, string term, Color accent)[] Rows =
@@ -68,13 +69,15 @@ internal static class UpgradesScreenLayout
         {
             Highlighted = new Color(1.06f, 1.06f, 1.06f),
             Pressed = new Color(0.82f, 0.82f, 0.82f),
-            Disabled = new Color(0.42f, 0.45f, 0.52f),
+            Disabled = new Color(0.36f, 0.4f, 0.48f),
         };
         button.GameObject.AddComponent<ButtonSoundClick>();
         var row = UiKit.Row("Price", button.Transform, ButtonSize, Vector2.Zero, 12);
         UiKit.Coin("Coin", row.Transform, 56, Vector2.Zero);
         var price = UiKit.FittedLabel("Amount", row.Transform, "0", 58, UiKit.TextColor, 100);
         price.GameObject.AddComponent(new Shadow { Color = new Color(0, 0, 0, 0.35f), Offset = new Vector2(0, -4) });
+        // An unaffordable price reads dim, so the button plainly does nothing yet.
+        price.GameObject.AddComponent(new SelectableReactiveUI { target = button, targetCaption = price, selectableSettings = Captions });
         var badge = UiKit.Disc("Badge", button.Transform, 46, new Vector2(ButtonSize.X * 0.5f - 14, ButtonSize.Y * 0.5f - 14), UiKit.Danger);
         badge.GameObject.AddComponent(new Shadow { Color = new Color(0, 0, 0, 0.35f), Offset = new Vector2(0, -3), Softness = 6 });
         UiKit.Label("Mark", badge.Transform, "!", 34, UiKit.TextColor, new Vector2(46), Vector2.Zero, bold: true);
