@@ -20,6 +20,12 @@ public sealed record GameServices
     /// </summary>
     public Func<AdManager> AdsFacade { get; init; } = static () => new AdManager();
 
+    /// <summary>How the connectivity monitor sees the network: TCP connections on the desktop (none in a headless host, which reports no network).</summary>
+    public IConnectivityProbe ConnectivityProbe { get; init; } = new DesktopConnectivityProbe();
+
+    /// <summary>The backend's remote configuration: on the desktop, the file remote-config.json of the data folder.</summary>
+    public IBackendRemoteConfig RemoteConfig { get; init; } = new DesktopBackendRemoteConfig();
+
     /// <summary>The window program's choice: the desktop stand-ins, with the user's settings.</summary>
     public static GameServices Desktop(ServiceSettings settings) => new() { Settings = settings };
 }

@@ -39,10 +39,15 @@ public static class GameStartup
         WorldContent.Register();
     }
 
-    /// <summary>Sets the game up and starts loading its first scene (it is there at the end of the frame).</summary>
+    /// <summary>
+    /// Sets the game up, creates the service adapters (kept across scenes) and starts loading its first
+    /// scene (it is there at the end of the frame).
+    /// </summary>
     public static void Start(GameServices chosen)
     {
         Configure(chosen);
+        // The preloader scene will hold the adapters; until it does, they are made here.
+        ServiceAdapters.Create(chosen);
         SceneManager.LoadScene(FirstSceneBuildIndex);
     }
 }

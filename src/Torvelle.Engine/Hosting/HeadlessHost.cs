@@ -21,6 +21,9 @@ public sealed class HostOptions
 
     /// <summary>Echo log lines to the console as well as the in-memory sink.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>What <see cref="NetworkReachability"/> reports; no network by default, so no test reaches out.</summary>
+    public bool NetworkReachable { get; init; }
 }
 
 /// <summary>
@@ -48,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
         Clock = new FakeTimeProvider(options.ClockStart ?? HostOptions.DefaultClockStart);
         if (options.LocalTimeZone is { } zone) Clock.SetLocalTimeZone(zone);
         WallClock.Use(Clock);
+        NetworkReachability.UseFixed(options.NetworkReachable);
         Runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
         Input = new ScriptedInput();
         Engine.Input.Backend = Input;

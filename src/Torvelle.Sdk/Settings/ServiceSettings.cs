@@ -19,6 +19,9 @@ public sealed class ServiceSettings
     public const string GameAnalyticsGameKeyName = "gameAnalyticsGameKey";
     public const string GameAnalyticsSecretKeyName = "gameAnalyticsSecretKey";
     public const string SocialAppIdName = "socialAppId";
+    public const string NetworkBannerAdUnitName = "networkBannerAdUnit";
+    public const string NetworkInterstitialAdUnitName = "networkInterstitialAdUnit";
+    public const string NetworkRewardedAdUnitName = "networkRewardedAdUnit";
     public const string ConnectivityCheckAddressesName = "connectivityCheckAddresses";
     public const string ConnectivityCheckAddressesVariable = "TORVELLE_CONNECTIVITY_CHECK_ADDRESSES";
 
@@ -36,6 +39,9 @@ public sealed class ServiceSettings
         new(GameAnalyticsGameKeyName, "TORVELLE_GAME_ANALYTICS_GAME_KEY", new string('0', 32)),
         new(GameAnalyticsSecretKeyName, "TORVELLE_GAME_ANALYTICS_SECRET_KEY", new string('0', 32)),
         new(SocialAppIdName, "TORVELLE_SOCIAL_APP_ID", "000000000000000"),
+        new(NetworkBannerAdUnitName, "TORVELLE_NETWORK_BANNER_AD_UNIT", "net-pub-0000000000000000/0000000001"),
+        new(NetworkInterstitialAdUnitName, "TORVELLE_NETWORK_INTERSTITIAL_AD_UNIT", "net-pub-0000000000000000/0000000002"),
+        new(NetworkRewardedAdUnitName, "TORVELLE_NETWORK_REWARDED_AD_UNIT", "net-pub-0000000000000000/0000000003"),
     ];
 
     readonly Dictionary<string, SecretSetting> secrets;
@@ -68,6 +74,16 @@ public sealed class ServiceSettings
     public SecretSetting GameAnalyticsGameKey => secrets[GameAnalyticsGameKeyName];
     public SecretSetting GameAnalyticsSecretKey => secrets[GameAnalyticsSecretKeyName];
     public SecretSetting SocialAppId => secrets[SocialAppIdName];
+
+    /// <summary>
+    /// The advertising network's own ad unit ids (its publisher prefix, a 16-digit publisher number, "/"
+    /// and a 10-digit unit number), served as the remote configuration's local defaults "bannerAndroid",
+    /// "interAndroid" and "rvAndroid".
+    /// </summary>
+    public SecretSetting NetworkBannerAdUnit => secrets[NetworkBannerAdUnitName];
+
+    public SecretSetting NetworkInterstitialAdUnit => secrets[NetworkInterstitialAdUnitName];
+    public SecretSetting NetworkRewardedAdUnit => secrets[NetworkRewardedAdUnitName];
 
     /// <summary>Addresses the connectivity monitor checks, in order; empty when none were set (the monitor keeps its own).</summary>
     public IReadOnlyList<string> ConnectivityCheckAddresses { get; }
