@@ -1,6 +1,7 @@
 using Torvelle.Engine;
 using Torvelle.Engine.Rendering;
 using Torvelle.Engine.UI;
+using Torvelle.Sdk;
 using Torvelle.Tests.RaceLoop;
 
 namespace Torvelle.Tests.Garage;
@@ -17,9 +18,9 @@ public class GarageScreenTests
     {
         public readonly RaceLoopRig Rig;
 
-        public Opened(Action<GameData>? record = null, bool videoAvailable = false)
+        public Opened(Action<GameData>? record = null, bool videoAvailable = false, ScriptedBackendRemoteConfig? remote = null)
         {
-            Rig = new RaceLoopRig(record, videoAvailable: videoAvailable);
+            Rig = new RaceLoopRig(record, videoAvailable: videoAvailable, remote: remote);
             Rig.PressStartScreenButton("GarageButton");
             Assert.True(Rig.StepUntil(() => Garage.SelectedCar is not null && !Carousel.isRefreshing, 300), "the garage did not select the equipped skin");
         }
@@ -193,6 +194,21 @@ public class GarageScreenTests
 
         g.Rig.Click(Screen + "CoinsButton");
 
+        Assert.Equal(paid, g.Data.Coins);
+    }
+
+    [Theory]
+    [InlineData("7000", "7000", 7000)]
+    [InlineData("lots", "555", 555)]
+    public void The_remote_coins_per_video_are_shown_and_paid_and_a_value_that_is_no_number_pays_555(string remote, string label, int paid)
+    {
+        var backend = new ScriptedBackendRemoteConfig();
+        backend.Active[GarageScreenUI.CoinsForVideoKey] = remote;
+        using var g = new Opened(videoAvailable: true, remote: backend);
+        g.Rig.Ads.Answer = true;
+
+        Assert.Equal(label, g.Garage.watchPriceLabel!.Value);
+        g.Garage.WatchForAddCoins();
         Assert.Equal(paid, g.Data.Coins);
     }
 
