@@ -206,6 +206,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
             drawn++;
         }
+        RaylibParticles.Draw(cam);
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         DrawnLastPass = drawn;
