@@ -74,12 +74,8 @@ internal static class GarageScreenLayout
         view.RaycastTarget = false;
 
         var settings = new SelectableSettings { textColors = new SelectableSettings.TextStateColors(UiKit.TextColor, UiKit.Muted) };
-        var garage = new GameObject("Garage", parent).AddComponent(new GarageScreenUI
-        {
-            background = background,
-            currentCarRoot = stage.Display,
-            watchPriceLabel = null,
-        });
+        // The garage's own object stays active, so it is set up with the scene and hears the screen's events while hidden.
+        var garage = new GameObject("Garage", parent).AddComponent(new GarageScreenUI { background = background, currentCarRoot = stage.Display });
         garage.buyButton = ActionButton(t, "BuyButton", UiKit.Go, UiKit.GoTop, Loc.Get("BUY"), null, settings, garage.Buy);
         garage.watchAdsButton = ActionButton(t, "WatchButton", UiKit.Accent, UiKit.AccentTop, Loc.Get("WATCH_VIDEO"), UiKit.PlaySprite, settings,
             garage.WatchForBuy);
