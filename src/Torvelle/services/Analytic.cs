@@ -24,4 +24,6 @@ public static class Analytic
     public static void ClaimDoubleReward() { }
     public static void RVLevelSuccess() { }
     public static void RVLevelFailure() { }
+    public static void RVCarSkin() { }
+    public static void ClickedShopButton() { }
 }
