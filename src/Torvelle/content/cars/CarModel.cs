@@ -76,15 +76,19 @@ internal sealed class CarModel
     /// <summary>Adds both copies of the model under <paramref name="root"/>; the debris copy starts inactive.</summary>
     public (GameObject view, GameObject parts) Build(GameObject root)
     {
-        var view = new GameObject(ViewName, root.Transform);
+        var view = BuildView(root);
         var parts = new GameObject(PartsName, root.Transform);
-        foreach (var piece in pieces)
-        {
-            AddPiece(view, piece);
-            AddDebris(AddPiece(parts, piece), piece);
-        }
+        foreach (var piece in pieces) AddDebris(AddPiece(parts, piece), piece);
         parts.SetActive(false);
         return (view, parts);
+    }
+
+    /// <summary>Adds only the intact car under <paramref name="root"/> (the garage's models need no debris).</summary>
+    public GameObject BuildView(GameObject root)
+    {
+        var view = new GameObject(ViewName, root.Transform);
+        foreach (var piece in pieces) AddPiece(view, piece);
+        return view;
     }
 
     static GameObject AddPiece(GameObject parent, Piece piece)
