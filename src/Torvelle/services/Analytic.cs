@@ -24,4 +24,5 @@ public static class Analytic
     public static void ClaimDoubleReward() { }
     public static void RVLevelSuccess() { }
     public static void RVLevelFailure() { }
+    public static void RVShowOnDaily() { }
 }
