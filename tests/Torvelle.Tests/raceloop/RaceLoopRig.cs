@@ -18,17 +18,22 @@ sealed class RaceLoopRig : IDisposable
     public const string DoubleButton = "GameCanvas/Screens/GameOverPopup/Card/DoubleButton";
     public const string MapCloseButton = "GameCanvas/Screens/MapScreen/Card/CloseButton";
 
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
     public readonly ScriptedAds Ads;
     public readonly List<GameController.State> GameStates = [];
     public readonly List<PlayerCar.State> CarStates = [];
 
     /// <param name="record">Changes to the new player record before the scene starts.</param>
     /// <param name="balance">Changes to the shipped balance once the scene has loaded it.</param>
-    public RaceLoopRig(Action<GameData>? record = null, Action<ConfigData>? balance = null, bool videoAvailable = true)
+    /// <param name="services">Further doubles, in the window program's services with the scripted ads.</param>
+    /// <param name="host">The host's clock, zone and data folder.</param>
+    public RaceLoopRig(Action<GameData>? record = null, Action<ConfigData>? balance = null, bool videoAvailable = true,
+        Func<GameServices, GameServices>? services = null, HostOptions? host = null)
     {
+        Host = new HeadlessHost(host);
         record?.Invoke(GameData.Instance);
-        GameStartup.Start(Services(new ScriptedAds { Available = videoAvailable }));
+        var chosen = Services(new ScriptedAds { Available = videoAvailable });
+        GameStartup.Start(services is null ? chosen : services(chosen));
         Assert.True(Host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100), "the game scene did not load");
         Ads = AdManager.Instance as ScriptedAds ?? throw new InvalidOperationException("the scene did not take the scripted ads");
         balance?.Invoke(ConfigData.Current);
