@@ -50,9 +50,10 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
         var replaced = list.RemoveAll(r => r.Id == notification.Id) > 0;
         if (!replaced && list.Count >= MaxPending)
             throw new InvalidOperationException(Prefix + "more than " + MaxPending.ToString(CultureInfo.InvariantCulture) + " reminders are pending");
-        // Ten thousand years is as far as a date goes.
-        var delay = TimeSpan.FromSeconds(Math.Min(notification.DelaySeconds, 315_360_000_000L));
-        var due = WallClock.UtcNow + delay;
+        // A date goes no further than the year 9999: a later one is held there.
+        var now = WallClock.UtcNow;
+        var room = (DateTimeOffset.MaxValue - now).TotalSeconds;
+        var due = notification.DelaySeconds >= room ? DateTimeOffset.MaxValue : now + TimeSpan.FromSeconds(notification.DelaySeconds);
         list.Add(new Reminder(notification.Id, due, notification.Title, notification.Text));
         list.Sort(static (a, b) => a.DueUtc.CompareTo(b.DueUtc));
         ReminderFile.Write(FilePath, list);
