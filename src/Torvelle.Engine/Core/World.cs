@@ -14,6 +14,7 @@ internal sealed class World
     readonly List<Component> pendingComponentDestroy = [];
     readonly List<(GameObject obj, double at)> delayedDestroy = [];
     readonly List<Component> scratch = [];
+    int activationDepth;
     int creationCounter;
     int buildDepth;
     bool liveDirty;
@@ -79,10 +80,19 @@ internal sealed class World
     public void OnActiveChanged(GameObject go, bool active)
     {
         if (buildDepth > 0 && active) return; // created when the build ends
-        scratch.Clear();
-        CollectAffected(go, scratch);
-        foreach (var c in scratch)
+        // A component that switches objects while it is being enabled or disabled walks a list of its own.
+        var affected = activationDepth++ == 0 ? scratch : [];
+        try { ApplyActive(affected, go, active); }
+        finally { activationDepth--; }
+    }
+
+    void ApplyActive(List<Component> affected, GameObject go, bool active)
+    {
+        affected.Clear();
+        CollectAffected(go, affected);
+        for (var i = 0; i < affected.Count; i++)
         {
+            var c = affected[i];
             if (c.IsDestroyed) continue;
             if (active)
             {
@@ -95,7 +105,7 @@ internal sealed class World
                 if (c is Behaviour b && b.routineCount > 0) b.StopAllCoroutines();
             }
         }
-        scratch.Clear();
+        affected.Clear();
     }
 
     // Components of go and of the descendants whose own flag does not already hide them.
@@ -237,10 +247,11 @@ internal sealed class World
     public void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        scratch.Clear();
-        CollectTree(go, scratch);
-        var all = scratch.ToArray();
-        scratch.Clear();
+        var tree = activationDepth == 0 ? scratch : [];
+        tree.Clear();
+        CollectTree(go, tree);
+        var all = tree.ToArray();
+        tree.Clear();
         foreach (var c in all) Disable(c);
         foreach (var c in all)
         {

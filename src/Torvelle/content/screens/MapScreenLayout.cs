@@ -155,7 +155,7 @@ internal static class MapScreenLayout
         // The last world has no road onward: a ring around it fills instead, while it is the current world.
         if (last)
         {
-            var ring = UiKit.Arc("Progress", node.Transform, RingDiameter + 30f, 0f, UiKit.Progress, clockwise: true, startDegrees: 90f, fill: 0f);
+            var ring = UiKit.Arc("Progress", node.Transform, RingDiameter + 30f, RingDiameter, UiKit.Progress, clockwise: true, startDegrees: 90f, fill: 0f);
             location.progressImage = ring;
         }
 
