@@ -207,6 +207,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             drawn++;
         }
         RaylibParticles.Draw(cam);
+        RaylibTrails.Draw(eye);
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         DrawnLastPass = drawn;

@@ -186,12 +186,6 @@ public class UpgradesScreenTests
 {
     const string Page = "GameCanvas/Screens/UpgradesScreen/";
 
-    sealed class SpyEffects : PlayerCarEffects
-    {
-        public int Upgrades;
-        public override void PlayUpgradeEffect() => Upgrades++;
-    }
-
     [Fact]
     public void A_click_buys_the_level_once_takes_the_truncated_price_saves_and_plays_the_cars_upgrade_effect()
     {
@@ -200,8 +194,7 @@ public class UpgradesScreenTests
             d.Coins = 1000;
             d.FirstTimePurchased = true;
         });
-        var spy = rig.Car.GameObject.AddComponent<SpyEffects>();
-        rig.Controller.carEffects = spy;
+        var burst = rig.Controller.carEffects!.upgradeParticles!;
         var price = rig.Data.CurrentWorld!.car.GetNextAeroPrice();
         rig.PressStartScreenButton("UpgradesButton");
 
@@ -211,7 +204,10 @@ public class UpgradesScreenTests
         Assert.Equal(2, rig.Data.CurrentWorld!.car.AeroLevel);
         Assert.False(rig.Data.FirstTimePurchased);
         Assert.Equal(2, GameDataJson.Read(Preferences.GetString(GameData.SaveKey), new())!.Worlds[0].car.AeroLevel);
-        Assert.Equal(1, spy.Upgrades);
+        rig.Step();
+        // The car's upgrade burst, once.
+        Assert.True(burst.IsPlaying);
+        Assert.InRange(burst.ParticleCount, 1, burst.Bursts[0].MaxCount);
         Assert.Equal("x2", GameObject.Find(Page + "Aerodynamics/Level")!.GetComponent<Text>()!.Value);
     }
 

@@ -7,8 +7,9 @@ namespace Torvelle;
 /// <summary>
 /// The car templates, made in code: one per skin under "Players/MoarSkins/PlayerCar_" + skin id, and the
 /// custom skin's under "Players/Skins/PlayerCar_" + id. Each is a <see cref="PlayerCar"/> with its body,
-/// collision box, surface, contact reporter and a low-poly model. The garage shows each skin's model alone
-/// (no body, no debris) from "Players/GarageSkins/PlayerCar_" + skin id, standing on its origin.
+/// collision box, surface, contact reporter, a low-poly model with its debris copy, and its effects. The
+/// garage shows each skin's model alone (no body, no debris, no effects) from "Players/GarageSkins/PlayerCar_"
+/// + skin id, standing on its origin.
 /// </summary>
 public static class CarTemplates
 {
@@ -99,6 +100,7 @@ public static class CarTemplates
             },
         });
         root.AddComponent<PlayerCollisions>();
-        model.Build(root);
+        var (view, parts) = model.Build(root);
+        CarEffectsKit.Build(root, model, view, parts);
     }
 }
