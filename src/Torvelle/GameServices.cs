@@ -1,3 +1,4 @@
+using Quillon;
 using Torvelle.Sdk;
 
 namespace Torvelle;
@@ -25,6 +26,12 @@ public sealed record GameServices
 
     /// <summary>The backend's remote configuration: on the desktop, the file remote-config.json of the data folder.</summary>
     public IBackendRemoteConfig RemoteConfig { get; init; } = new DesktopBackendRemoteConfig();
+
+    /// <summary>
+    /// The ad-mediation SDK behind the ads adapter and the ads facade: on the desktop a simulated network
+    /// whose ads show over the game; it sees the network as the game's connectivity monitor does.
+    /// </summary>
+    public IAdMediation AdMediation { get; init; } = new DesktopAdMediation { NetworkAvailable = static () => InternetChecker.InternetAvailable };
 
     /// <summary>The window program's choice: the desktop stand-ins, with the user's settings.</summary>
     public static GameServices Desktop(ServiceSettings settings) => new() { Settings = settings };

@@ -23,4 +23,6 @@ public static class Analytic
     public static void ClaimDoubleReward() { }
     public static void RVLevelSuccess() { }
     public static void RVLevelFailure() { }
+    public static void RVButtonClick() { }
+    public static void RVShown(bool shown) { }
 }
