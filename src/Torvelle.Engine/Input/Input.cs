@@ -44,6 +44,8 @@ public static class Input
 {
     static readonly InputState State = new();
     static readonly List<object> captures = [];
+    // Let go of this frame: their frame's input is still theirs (the click that closed an ad is not the game's).
+    static readonly List<object> releasing = [];
 
     public static IInputBackend Backend { get; set; } = new ScriptedInput();
 
@@ -59,8 +61,8 @@ public static class Input
     public static bool GetKeyDown(Key key) => !IsCaptured && State.KeysPressed[(int)key];
     public static bool GetKey(Key key) => !IsCaptured && State.KeysHeld[(int)key];
 
-    /// <summary>Some modal layer holds the input.</summary>
-    public static bool IsCaptured => captures.Count > 0;
+    /// <summary>Some modal layer holds the input, or let go of it in this frame.</summary>
+    public static bool IsCaptured => captures.Count > 0 || releasing.Count > 0;
 
     /// <summary>
     /// <paramref name="owner"/> holds the input until it calls <see cref="ReleaseCapture"/>; holding it
@@ -72,7 +74,11 @@ public static class Input
         if (!captures.Contains(owner)) captures.Add(owner);
     }
 
-    public static void ReleaseCapture(object owner) => captures.Remove(owner);
+    /// <summary>Lets go of the input from the next frame on.</summary>
+    public static void ReleaseCapture(object owner)
+    {
+        if (captures.Remove(owner)) releasing.Add(owner);
+    }
 
     // The UI's event system reads the pointer whatever holds the input.
     internal static bool RawPointerPressed => State.PointerPressed;
@@ -83,6 +89,7 @@ public static class Input
 
     internal static void BeginFrame()
     {
+        releasing.Clear();
         State.Clear();
         Backend.Poll(State);
     }
@@ -96,6 +103,7 @@ public static class Input
         Backend = new ScriptedInput();
         MultiTouchEnabled = false;
         captures.Clear();
+        releasing.Clear();
     }
 }
 

@@ -31,6 +31,7 @@ internal sealed class AdOverlay : Behaviour
     float shownFor;
 
     CanvasGroup group = null!;
+    GameObject? countdown;
     Image? ring;
     Text? ringLabel;
     Image? progress;
@@ -102,7 +103,7 @@ internal sealed class AdOverlay : Behaviour
         if (remaining > 0) return;
 
         completed = true;
-        ring.GameObject.SetActive(false);
+        countdown!.SetActive(false);
         progress.FillAmount = 1;
         status!.Value = "Reward granted. Close the ad to collect it";
         status.Color = AdUi.Granted;
@@ -158,6 +159,7 @@ internal sealed class AdOverlay : Behaviour
     void BuildCountdown(Transform content)
     {
         var holder = AdUi.Disc("Countdown", content, 112, new Vector2(330, 850), new Color(0, 0, 0, 0.55f));
+        countdown = holder.GameObject;
         ring = AdUi.Disc("Ring", holder.Transform, 112, Vector2.Zero, AdUi.Badge);
         ring.Filled = true;
         ring.FillMethod = FillMethod.Radial360;

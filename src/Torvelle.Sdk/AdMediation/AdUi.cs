@@ -13,7 +13,7 @@ internal static class AdUi
     public const int OverlaySortingOrder = 32000;
     public const int DebuggerSortingOrder = 32500;
 
-    public static readonly Color Backdrop = new(0.02f, 0.025f, 0.05f, 0.97f);
+    public static readonly Color Backdrop = new(0.02f, 0.025f, 0.05f);
     public static readonly Color Ink = Color.FromHex(0x10131F);
     public static readonly Color Paper = Color.FromHex(0xF7F8FB);
     public static readonly Color Muted = Color.FromHex(0x9AA3B8);

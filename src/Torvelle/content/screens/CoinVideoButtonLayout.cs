@@ -6,17 +6,17 @@ using Torvelle.Engine.UI;
 namespace Torvelle;
 
 /// <summary>
-/// The start screen's coin button under the coin counter: a video for <see cref="GameSettings.PayToViewCoins"/>
+/// The start screen's coin button, opposite the coin counter: a video for <see cref="GameSettings.PayToViewCoins"/>
 /// coins. Its holder runs <see cref="AdButtonControl"/>, which shows the button only while a video is ready.
 /// </summary>
 internal static class CoinVideoButtonLayout
 {
     public static AdButtonControl Build(Transform parent)
     {
-        var holder = UiKit.Node("CoinVideo", parent, new Vector2(370, 790), new Vector2(300, 96));
+        var holder = UiKit.Node("CoinVideo", parent, new Vector2(-370, 892), new Vector2(300, 92));
         var control = holder.GameObject.AddComponent<AdButtonControl>();
 
-        var button = UiKit.PillButton("CoinVideoButton", holder.Transform, new Vector2(300, 96), Vector2.Zero, UiKit.Go, UiKit.GoTop);
+        var button = UiKit.PillButton("CoinVideoButton", holder.Transform, new Vector2(300, 92), Vector2.Zero, UiKit.Go, UiKit.GoTop);
         button.OnClick.AddListener(control.ViewAndReward);
         var row = UiKit.Row("Caption", button.Transform, new Vector2(280, 90), Vector2.Zero, 12);
         var video = UiKit.Disc("Video", row.Transform, 56, Vector2.Zero, new Color(0, 0, 0, 0.25f));
