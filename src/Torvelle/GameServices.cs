@@ -16,8 +16,9 @@ public sealed record GameServices
     public required ServiceSettings Settings { get; init; }
 
     /// <summary>
-    /// Makes the game scene's ads facade each time the scene is built; the desktop one has no videos.
-    /// A test gives its scripted facade here instead of adding a second one to the scene.
+    /// Makes the game scene's ads facade each time the scene is built; the game's own goes through the
+    /// ads adapter to <see cref="AdMediation"/>. A test gives its scripted facade here instead of adding a
+    /// second one to the scene.
     /// </summary>
     public Func<AdManager> AdsFacade { get; init; } = static () => new AdManager();
 

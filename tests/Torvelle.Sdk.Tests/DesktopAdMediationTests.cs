@@ -381,7 +381,7 @@ public sealed class DesktopAdMediationTests : IDisposable
         Assert.Equal("Rewarded Ready 1 / 1 ", Row(0));
         Assert.Equal("Interstitial Failed 0 / 1 NoFill", Row(1));
         Assert.Equal("Banner Showing 1 / 1 ", Row(2));
-        Assert.Equal("SDK initialised \u00B7 key set (hidden) \u00B7 " + DesktopAdMediation.TestNetworkName + " online",
+        Assert.Equal("SDK initialised \u00B7 key set (hidden) \u00B7 network online",
             GameObject.Find(MediationDebuggerPanel.CanvasName + "/Card/Sdk")!.GetComponent<Text>()!.Value);
         AssertNothingTold();
 

@@ -14,7 +14,7 @@ namespace Torvelle.Sdk;
 internal sealed class MediationDebuggerPanel : Behaviour
 {
     public const string CanvasName = "AdMediationDebugger";
-    const int MaxRows = 8;
+    const int MaxRows = 6;
     const float RefreshSeconds = 0.5f;
 
     DesktopAdMediation sdk = null!;
@@ -62,24 +62,23 @@ internal sealed class MediationDebuggerPanel : Behaviour
         backdrop.RectTransform.Stretch();
         backdrop.RaycastTarget = true;
 
-        var card = AdUi.Box("Card", root, new Vector2(1000, 1200), Vector2.Zero, AdUi.Paper, 36);
+        var card = AdUi.Box("Card", root, new Vector2(1000, 1000), Vector2.Zero, AdUi.Paper, 36);
         var t = card.Transform;
-        AdUi.Label("Title", t, "Mediation debugger", 60, AdUi.Ink, new Vector2(900, 80), new Vector2(0, 520), bold: true);
-        sdkLine = AdUi.Label("Sdk", t, "", 36, Color.FromHex(0x3A4256), new Vector2(900, 110), new Vector2(0, 420));
-        sdkLine.Wrap = true;
+        AdUi.Label("Title", t, "Mediation debugger", 60, AdUi.Ink, new Vector2(900, 80), new Vector2(0, 410), bold: true);
+        sdkLine = AdUi.Label("Sdk", t, "", 36, Color.FromHex(0x3A4256), new Vector2(900, 60), new Vector2(0, 330));
 
-        Header(t, 320);
+        Header(t, 240);
         for (var i = 0; i < MaxRows; i++)
         {
-            var y = 250 - 86 * i;
+            var y = 170 - 80 * i;
             kinds[i] = AdUi.Label("Kind" + i, t, "", 36, AdUi.Ink, new Vector2(240, 60), new Vector2(-330, y), bold: true, align: TextAnchor.MiddleLeft);
             states[i] = AdUi.Label("State" + i, t, "", 36, AdUi.Ink, new Vector2(200, 60), new Vector2(-100, y), align: TextAnchor.MiddleLeft);
             counts[i] = AdUi.Label("Counts" + i, t, "", 32, Color.FromHex(0x5A6478), new Vector2(200, 60), new Vector2(110, y), align: TextAnchor.MiddleLeft);
             errors[i] = AdUi.Label("Error" + i, t, "", 32, Color.FromHex(0xC2412D), new Vector2(240, 60), new Vector2(340, y), align: TextAnchor.MiddleLeft);
         }
-        empty = AdUi.Label("Empty", t, "No ad unit has been used yet", 36, AdUi.Muted, new Vector2(900, 60), new Vector2(0, 250));
+        empty = AdUi.Label("Empty", t, "No ad unit has been used yet", 36, AdUi.Muted, new Vector2(900, 60), new Vector2(0, 170));
 
-        var close = AdUi.Pill("CloseButton", t, new Vector2(420, 110), new Vector2(0, -500), AdUi.Action, AdUi.ActionTop, "Close", 48, Color.White);
+        var close = AdUi.Pill("CloseButton", t, new Vector2(420, 110), new Vector2(0, -400), AdUi.Action, AdUi.ActionTop, "Close", 48, Color.White);
         close.OnClick.AddListener(Close);
     }
 
@@ -97,7 +96,7 @@ internal sealed class MediationDebuggerPanel : Behaviour
         var state = sdk.IsInitialized ? "initialised" : "not initialised";
         var key = sdk.HasSdkKey ? "set (hidden)" : "missing";
         var network = sdk.NetworkAvailable() ? "online" : "offline";
-        sdkLine.Value = "SDK " + state + " \u00B7 key " + key + " \u00B7 " + DesktopAdMediation.TestNetworkName + " " + network;
+        sdkLine.Value = "SDK " + state + " \u00B7 key " + key + " \u00B7 network " + network;
 
         var units = sdk.Units;
         empty.GameObject.SetActive(units.Count == 0);
