@@ -23,6 +23,7 @@ public static class FrameHarness
         () => new DrawnWorldScenario(),
         () => new RaceScenario(),
         () => new FullRaceScenario(),
+        () => new MapScenario(),
     ];
 
     public static int RunAll(string[] args)

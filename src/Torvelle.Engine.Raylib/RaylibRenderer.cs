@@ -77,9 +77,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         else if (main.TargetTexture is { } target)
         {
-            main.TakeRenderRequest();
+            // A one-off picture (a snapshot) of the main camera leaves the screen showing its view, not black.
+            var snapshot = main.TakeRenderRequest();
             RenderToTexture(main, target);
-            RL.ClearBackground(RlColor.Black);
+            if (snapshot) RenderCamera(main, width, height);
+            else RL.ClearBackground(RlColor.Black);
         }
         else
         {
@@ -204,6 +206,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
             drawn++;
         }
+        RaylibParticles.Draw(cam);
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         DrawnLastPass = drawn;

@@ -8,11 +8,12 @@ namespace Torvelle;
 internal static class Program
 {
     const string Usage = """
-        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH] [--offline]
+        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH] [--offline] [--verbose]
           --data-dir DIR     keep saves and logs in DIR (default: $TORVELLE_DATA_DIR, else $XDG_DATA_HOME/torvelle, else ~/.local/share/torvelle)
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
           --offline          play as if there were no network (no connectivity check leaves the machine)
+          --verbose          show every log line and the audio library's own messages (the log file always has every line)
         """;
 
     public static int Main(string[] args)
@@ -32,6 +33,23 @@ internal static class Program
         }
 #pragma warning restore RS0030
 
+        // So does a data folder that cannot be used: the log would live in it.
+        string dataDir;
+        string? problem = null;
+        try { dataDir = DataFolder.Resolve(line.Window.DataDir); }
+        catch (ArgumentException e)
+        {
+            dataDir = line.Window.DataDir ?? "";
+            problem = e.Message;
+        }
+        if (problem is not null || !DataFolder.TryPrepare(dataDir, out problem))
+        {
+#pragma warning disable RS0030
+            Console.Error.WriteLine($"The data folder '{dataDir}' cannot be used: {problem}");
+#pragma warning restore RS0030
+            return 2;
+        }
+
         WindowHost host;
         try { host = new WindowHost(line.Window); }
         catch (InvalidOperationException e)
@@ -42,8 +60,11 @@ internal static class Program
         using (host)
         {
             InternetChecker.SimulateOffline = line.Offline;
+            // The start-up's first step switches the engine's own analytics off, before any adapter or scene exists.
             GameStartup.Start(Services());
             host.Run();
+            // The reason is already on the console, as an error.
+            if (host.ScreenshotError is not null) return 1;
         }
         return 0;
     }
@@ -56,16 +77,17 @@ internal static class Program
     {
         string? dataDir = null, screenshot = null;
         var frames = 0;
-        var offline = false;
+        bool offline = false, verbose = false;
         line = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
             if (arg is "-h" or "--help") return true;
-            if (arg == "--offline")
+            if (arg is "--offline" or "--verbose")
             {
-                offline = true;
+                if (arg == "--offline") offline = true;
+                else verbose = true;
                 continue;
             }
             if (arg is not ("--data-dir" or "--frames" or "--screenshot"))
@@ -92,7 +114,7 @@ internal static class Program
                     break;
             }
         }
-        line = new CommandLine(new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot }, offline);
+        line = new CommandLine(new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, Verbose = verbose }, offline);
         return true;
     }
 }

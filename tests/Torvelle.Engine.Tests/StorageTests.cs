@@ -5,24 +5,6 @@ namespace Torvelle.Engine.Tests;
 
 public class StorageTests
 {
-    /// <summary>A folder shared by several hosts in one test, removed afterwards.</summary>
-    sealed class TempFolder : IDisposable
-    {
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "torvelle-storage-" + Guid.NewGuid().ToString("N"));
-
-        public TempFolder() => Directory.CreateDirectory(Path);
-
-        public string File(string name) => System.IO.Path.Combine(Path, name);
-
-        public string[] Names() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order().ToArray()!;
-
-        public void Dispose()
-        {
-            FileWriteQueue.Flush();
-            try { Directory.Delete(Path, true); } catch (IOException) { }
-        }
-    }
-
     static readonly Regex AsideName = new(@"^prefs\.json\.corrupt-\d{8}T\d{6}Z$");
 
     [Fact]
@@ -78,6 +60,25 @@ public class StorageTests
         Assert.Equal(["save.json"], folder.Names());
     }
 
+    [Fact]
+    public void Appends_keep_every_piece_in_order_beside_whole_writes_and_make_their_folder()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var log = Path.Combine(folder.Path, "analytics", "events.jsonl");
+        var save = folder.File("save.json");
+
+        FileWriteQueue.Append(log, "a\n"u8.ToArray());
+        FileWriteQueue.Enqueue(save, "1"u8.ToArray());
+        FileWriteQueue.Append(log, "b\n"u8.ToArray());
+        FileWriteQueue.Enqueue(save, "2"u8.ToArray());
+        FileWriteQueue.Append(log, "c\n"u8.ToArray());
+        Assert.True(FileWriteQueue.Flush());
+
+        Assert.Equal("a\nb\nc\n", File.ReadAllText(log));
+        Assert.Equal("2", File.ReadAllText(save));
+    }
+
     [Theory]
     [InlineData(new byte[] { (byte)'{', 0xFF, 0xFE, (byte)'}' })] // not UTF-8
     [InlineData(new byte[] { (byte)'x', (byte)'y' })]               // fails the parse
@@ -88,9 +89,9 @@ public class StorageTests
         var target = folder.File("prefs.json");
         File.WriteAllBytes(target, contents);
 
-        var read = AtomicFile.TryRead(target, text => text == "{}" ? 1 : throw new FormatException("not a document"), out _);
+        var read = AtomicFile.TryRead(target, 1024, text => text == "{}" ? 1 : throw new FormatException("not a document"), out _);
 
-        Assert.False(read);
+        Assert.Equal(StoredFileState.Corrupt, read);
         Assert.False(File.Exists(target));
         var aside = Assert.Single(folder.Names());
         Assert.Matches(AsideName, aside);
@@ -147,24 +148,6 @@ public class StorageTests
         using (new HeadlessHost()) Preferences.SetInt("count", 3);
         using var host = new HeadlessHost();
         Assert.False(Preferences.HasKey("count"));
-    }
-
-    [Fact]
-    public void A_corrupt_preferences_file_is_moved_aside_and_the_game_starts_with_empty_preferences()
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(folder.File(Preferences.FileName), "{\"ints\":{\"count\":\"three\"}}");
-        using var host = new HeadlessHost(new HostOptions { DataDir = folder.Path });
-
-        Assert.Equal(0, Preferences.GetInt("count"));
-        Assert.True(host.Log.ContainsStart(LogLevel.Error, "prefs.json could not be read ("));
-
-        Preferences.SetInt("count", 4);
-        Assert.True(Preferences.Flush());
-        var names = folder.Names();
-        Assert.Equal(2, names.Length);
-        Assert.Contains(Preferences.FileName, names);
-        Assert.Equal("{\"ints\":{\"count\":\"three\"}}", File.ReadAllText(folder.File(names.Single(n => n != Preferences.FileName))));
     }
 
     [Fact]

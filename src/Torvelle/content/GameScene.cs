@@ -6,7 +6,8 @@ namespace Torvelle;
 
 /// <summary>
 /// The game scene: the tunables and the balance, the car provider, the world streamer and the distance
-/// markers, the race camera, the tap source, the race controller with its ramp, and the screens.
+/// markers, the race camera, the tap source, the race controller with its ramp, the obstacles, the robbery
+/// car and the jet, and the screens.
 /// </summary>
 public sealed class GameScene : Scene
 {
@@ -50,6 +51,9 @@ public sealed class GameScene : Scene
             endOfRampOffset = RampTemplate.LipOffset,
             beforeRampOffset = RampTemplate.FootOffset,
         });
+        ObstacleTemplates.CreateManager();
+        RobberyCarTemplate.Create();
+        JetTemplate.CreateManager();
         var screens = GameScreensLayout.Build(controller);
         controller.gameUI = screens.Ui;
         controller.rewardPopupUI = screens.Popup;

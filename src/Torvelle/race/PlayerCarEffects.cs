@@ -17,4 +17,7 @@ public class PlayerCarEffects : Behaviour
 
     /// <summary>Shows the intact car again.</summary>
     public virtual void ResetDestryedCar() { }
+
+    /// <summary>The burst and pop of a bought upgrade.</summary>
+    public virtual void PlayUpgradeEffect() { }
 }

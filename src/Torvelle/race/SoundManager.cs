@@ -29,6 +29,15 @@ public class SoundManager : Behaviour
     /// <summary>A race raised the world's best distance.</summary>
     public static void BestDistanceMoved() => Play(Live?.snd_bestDistMoved);
 
+    /// <summary>The first time an upgrade becomes affordable; no sound of its own yet.</summary>
+    public static void CanBeUpgraded() { }
+
+    /// <summary>The landed car or an obstacle struck. Silent until the hit sounds are in.</summary>
+    public static void CarHit(float volumeAmp) { }
+
+    /// <summary>An obstacle or the robbery car blown up. Silent until the crash sound is in.</summary>
+    public static void ObstacleCrash() { }
+
     static SoundManager? Live => Instance is { IsDestroyed: false } manager ? manager : null;
 
     static void Play(AudioSource? source)

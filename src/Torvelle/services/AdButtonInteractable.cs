@@ -4,34 +4,27 @@ using Torvelle.Engine;
 namespace Torvelle;
 
 /// <summary>
-/// Makes a widget pressable only while a rewarded video is available: after 2 s of game clock, then every
-/// real second while this is enabled. Without a widget it does nothing.
+/// Keeps a rewarded-video widget interactable only while a video is available: after 2 s of game clock,
+/// then once a second of real time, for as long as it is enabled.
 /// </summary>
 public sealed class AdButtonInteractable : Behaviour
 {
     static readonly WaitForSeconds FirstWait = new(2f);
-    static readonly WaitForSecondsRealtime Second = new(1f);
+    static readonly WaitForSecondsRealtime EverySecond = new(1f);
 
     public SelectableUI? selectableUI;
 
-    Routine? watch;
+    protected override void OnEnable() => StartCoroutine(Follow());
 
-    protected override void OnEnable() => watch = StartCoroutine(Watch());
+    protected override void OnDisable() => StopAllCoroutines();
 
-    protected override void OnDisable()
-    {
-        StopCoroutine(watch);
-        watch = null;
-    }
-
-    IEnumerator Watch()
+    IEnumerator Follow()
     {
         yield return FirstWait;
         while (true)
         {
-            // The widget itself reacts only to a change.
-            if (selectableUI is not null) selectableUI.Interactable = AdManager.Instance?.IsRewardVideoAvailable() ?? false;
-            yield return Second;
+            if (selectableUI is not null && AdManager.Instance is { } ads) selectableUI.Interactable = ads.IsRewardVideoAvailable();
+            yield return EverySecond;
         }
     }
 }

@@ -89,8 +89,16 @@ public sealed class LocalSave
         var bad = new List<string>();
         foreach (var entry in list.EnumerateObject())
         {
-            if (TryRead(entry.Value, out var value, out var why)) save.entries[entry.Name] = value;
-            else bad.Add("\"" + Shorten(entry.Name) + "\" " + why);
+            // A name or a text the reader cannot turn into a string (a lone surrogate) loses its entry only.
+            string name;
+            try { name = entry.Name; }
+            catch (InvalidOperationException)
+            {
+                bad.Add("an entry whose name is not valid text");
+                continue;
+            }
+            if (TryRead(entry.Value, out var value, out var why)) save.entries[name] = value;
+            else bad.Add("\"" + Shorten(name) + "\" " + why);
         }
         if (bad.Count > 0)
         {
@@ -111,6 +119,18 @@ public sealed class LocalSave
             why = "is not an object naming its kind";
             return false;
         }
+        try { return TryReadKind(element, out value, out why); }
+        catch (InvalidOperationException)
+        {
+            why = "holds a text that is not valid";
+            return false;
+        }
+    }
+
+    static bool TryReadKind(JsonElement element, out LocalSaveValue value, out string why)
+    {
+        value = default;
+        why = "";
         JsonProperty? only = null;
         foreach (var member in element.EnumerateObject())
         {

@@ -99,7 +99,7 @@ public class StorageModuleAdapter : ServiceSingleton<StorageModuleAdapter>
             AtomicFile.SetAside(file, "it is larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
             return false;
         }
-        var read = AtomicFile.TryRead(file, text =>
+        var read = AtomicFile.TryRead(file, MaxFileBytes, text =>
         {
             var parsed = LocalSave.Parse(text, out var problems);
             if (problems is not null)
@@ -111,7 +111,7 @@ public class StorageModuleAdapter : ServiceSingleton<StorageModuleAdapter>
             }
             return parsed;
         }, out var loaded);
-        if (!read) return false;
+        if (read != StoredFileState.Read) return false;
         save = loaded!;
         return true;
     }

@@ -67,6 +67,11 @@ public class GameDataStoreTests
     [InlineData("{\"Worlds\":[{\"car\":{\"GearsLevel\":2.5}}]}", true)]
     [InlineData("{\"LastDailyActivity\":\"yesterday\"}", true)]
     [InlineData("{\"dailyReward\":{\"lastCollectedTime\":17}}", true)]
+    [InlineData("{\"Coins\":5,\"\\ud800\":1}", true)]                              // a member name holding a lone surrogate
+    [InlineData("{\"LastDailyActivity\":\"2024-03-05T10:20:30\\ud800+01:00\"}", true)]  // ... and a date text
+    [InlineData("{\"dailyReward\":{\"lastCollectedTime\":\"\\udc00\"}}", true)]
+    [InlineData("{\"Coins\":1e400}", true)]
+    [InlineData("{\"Worlds\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}", true)]
     public void A_record_that_cannot_be_used_gives_a_new_saved_record_and_the_bad_text_is_kept(string? stored, bool kept)
     {
         using var host = new HeadlessHost();
@@ -88,6 +93,25 @@ public class GameDataStoreTests
         var keptFiles = Directory.GetFiles(host.DataDir, GameData.SaveKey + ".corrupt-*");
         if (kept) Assert.Equal(stored, File.ReadAllText(Assert.Single(keptFiles)));
         else Assert.Empty(keptFiles);
+    }
+
+    [Fact]
+    public void A_long_stored_record_is_logged_cut_with_a_marker_and_stored_whole()
+    {
+        using var host = new HeadlessHost();
+        var distances = string.Join(",", Enumerable.Repeat("1234", 20_000));
+        var stored = GoldenWithMinimumStamp.Replace("\"Worlds\":[]", "\"Worlds\":[{\"id\":0,\"MaxSpeed\":0,\"MaxDistance\":0,\"LatestDistances\":[" + distances +
+            "],\"car\":{\"EngineLevel\":1,\"GearsLevel\":3,\"AeroLevel\":1,\"NitroLevel\":1}}]");
+        Preferences.SetString(GameData.SaveKey, stored);
+
+        GameData.Instance.Save();
+
+        Assert.Equal(stored, Preferences.GetString(GameData.SaveKey));
+        foreach (var prefix in (string[])["GOT SAVED JSON:\n", "Saving...:\n"])
+        {
+            var line = Assert.Single(host.Log.Entries, e => e.Text.StartsWith(prefix, StringComparison.Ordinal)).Text;
+            Assert.Equal(prefix + stored[..Log.StoredTextLength] + " [... cut: " + stored.Length + " characters in all]", line);
+        }
     }
 
     [Fact]

@@ -95,6 +95,8 @@ public class GameSettingsTests
     [Theory]
     [InlineData("{\"InitCoins\": 5")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"InitCoins\": 5, \"\\ud800\": 1, \"ObMinDistance\": 3}")]   // a name the reader cannot turn into text
+    [InlineData("{\"InitCoins\": 5, \"UserGroup\": \"a\\udc00\"}")]
     public void A_broken_remote_settings_file_gives_every_default_and_an_error(string text)
     {
         using var host = new HeadlessHost();

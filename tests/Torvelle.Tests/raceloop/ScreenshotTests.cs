@@ -11,7 +11,7 @@ namespace Torvelle.Tests.RaceLoop;
 [Trait("Category", "Window")]
 public class ScreenshotTests
 {
-    public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map }
+    public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map, Garage, Upgrades }
 
     [NeedsDisplayTheory]
     [InlineData(Stage.StartScreen)]
@@ -20,6 +20,8 @@ public class ScreenshotTests
     [InlineData(Stage.TapHint)]
     [InlineData(Stage.RewardPopup)]
     [InlineData(Stage.Map)]
+    [InlineData(Stage.Garage)]
+    [InlineData(Stage.Upgrades)]
     public void The_game_reaches_the_moment_and_draws_it(Stage stage)
     {
         var keep = Environment.GetEnvironmentVariable("TORVELLE_SHOTS");
@@ -76,6 +78,7 @@ public class ScreenshotTests
         public Stage Stage;
         public bool Reached { get; private set; }
         double settleUntil = -1;
+        bool opened;
 
         static GameController Game => GameController.Instance!;
 
@@ -114,6 +117,19 @@ public class ScreenshotTests
                         GameUI.Instance!.ShowMapScreen(true);
                         Done(0.5f); // the map and the news slide in on real time
                     }
+                    break;
+                case Stage.Garage:
+                case Stage.Upgrades:
+                    var screen = Stage == Stage.Garage ? GameUI.GarageScreen : GameUI.UpgradesScreen;
+                    if (since > 1.2f && !opened)
+                    {
+                        opened = true;
+                        UINavigation.Hide(GameUI.StartScreen, GameUI.MainScreenCategory);
+                        UINavigation.Show(screen, GameUI.MainScreenCategory);
+                    }
+                    // The garage has filled its carousel and selected the equipped skin.
+                    if (IsVisible(screen) && (Stage == Stage.Upgrades || GameObject.FindObjectOfType<GarageScreenUI>()!.SelectedCar is not null))
+                        Done(0.6f);
                     break;
                 case Stage.Tutorial:
                     if (menu && since > 1.05f) game.ButtonStart();

@@ -61,14 +61,17 @@ internal sealed class CarModel
     /// <summary>Adds both copies of the model under <paramref name="root"/>; the debris copy starts inactive.</summary>
     public void Build(GameObject root)
     {
-        var view = new GameObject(ViewName, root.Transform);
+        BuildView(root);
         var parts = new GameObject(PartsName, root.Transform);
-        foreach (var piece in pieces)
-        {
-            AddPiece(view, piece);
-            AddPiece(parts, piece);
-        }
+        foreach (var piece in pieces) AddPiece(parts, piece);
         parts.SetActive(false);
+    }
+
+    /// <summary>Adds only the intact car under <paramref name="root"/> (the garage's models need no debris).</summary>
+    public void BuildView(GameObject root)
+    {
+        var view = new GameObject(ViewName, root.Transform);
+        foreach (var piece in pieces) AddPiece(view, piece);
     }
 
     static void AddPiece(GameObject parent, Piece piece)

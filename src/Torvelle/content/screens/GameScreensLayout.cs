@@ -19,6 +19,7 @@ internal static class GameScreensLayout
         var canvas = UIFactory.Canvas("GameCanvas");
         var root = canvas.Transform;
         var ui = canvas.GameObject.AddComponent(new GameUI { gameController = controller });
+        canvas.GameObject.AddComponent(new SaveProblemNotice { banner = SaveProblemBanner() });
 
         var hud = HudLayout.Build(root, ui);
         var screens = UIFactory.Stretched("Screens", root).Transform;
@@ -26,11 +27,13 @@ internal static class GameScreensLayout
         var effects = UIFactory.Stretched("Effects", root).Transform;
         var coinTarget = BuildCoins(topBar);
 
-        StartScreenLayout.Build(screens, ui, controller);
+        var garage = GarageScreenLayout.Build(screens, ui, out var garageScreen);
+        var upgrades = UpgradesScreenLayout.Build(screens, ui);
+        StartScreenLayout.Build(screens, ui, controller, garage);
         var map = MapScreenLayout.Build(screens, ui);
         var tutorial = TutorialLayout.Build(screens, controller, out var picture);
         var popup = RewardPopupLayout.Build(screens, effects, coinTarget);
-        hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!] });
+        hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!, garageScreen, upgrades] });
 
         var gauge = ui.gearGauge!.gearBoxUI!.GetComponent<GearState2UI>()!;
         gauge.tutorGreenZoneImage = picture.Progress;
@@ -48,20 +51,28 @@ internal static class GameScreensLayout
         var coin = UiKit.Coin("Coin", pill.Transform, 76, new Vector2(-104, 0));
         var label = UiKit.Label("Amount", pill.Transform, "0", 52, UiKit.TextColor, new Vector2(200, 80), new Vector2(36, 0),
             bold: true, align: TextAnchor.MiddleLeft);
-        pill.GameObject.AddComponent(new CoinsWalletUI { coinsLabel = label, shakeObject = pill.Transform });
+        // The pill sits 20 units from the top and right edges: a pop of a fourteenth keeps it on the screen and
+        // clear of the distance label beside it.
+        pill.GameObject.AddComponent(new CoinsWalletUI { coinsLabel = label, shakeObject = pill.Transform, popPunch = new Vector3(0.07f) });
         return coin.Transform;
     }
 
     // A banner that drops in at the top when a new world opens.
-    static Prefab NewWorldNotice() => new("NewWorldNotice", root =>
+    static Prefab NewWorldNotice() => Banner("NewWorldNotice", 720, UiKit.Go, UiKit.GoTop, "NEW_WORLD_UNLOCKED", 62);
+
+    // The one notice that progress cannot be saved, lower down, so a new-world banner never hides it.
+    static Prefab SaveProblemBanner() => Banner("SaveProblemNotice", 560, UiKit.Danger, null, "SAVE_FAILED", 40);
+
+    static Prefab Banner(string name, float y, Color colour, Color? top, string term, int fontSize) => new(name, root =>
     {
         var rect = root.AddComponent<RectTransform>();
         rect.Stretch();
         root.AddComponent(new UIScreen { ShowDuration = 0.3f, HideDuration = 0.25f, HiddenScale = 0.8f });
         root.AddComponent<CanvasGroup>();
-        var banner = UiKit.Box("Banner", root.Transform, new Vector2(860, 150), new Vector2(0, 720), UiKit.Go, 75, shadow: true);
-        banner.GradientTop = UiKit.GoTop;
-        UiKit.Label("Text", banner.Transform, Loc.Get("NEW_WORLD_UNLOCKED"), 62, UiKit.TextColor, new Vector2(820, 120), Vector2.Zero,
+        var banner = UiKit.Box("Banner", root.Transform, new Vector2(860, 150), new Vector2(0, y), colour, 75, shadow: true);
+        banner.GradientTop = top;
+        banner.RaycastTarget = false;
+        UiKit.Label("Text", banner.Transform, Loc.Get(term), fontSize, UiKit.TextColor, new Vector2(820, 120), Vector2.Zero,
             bold: true, shadow: true);
     });
 }

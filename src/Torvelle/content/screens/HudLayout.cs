@@ -111,12 +111,13 @@ internal static class HudLayout
         bezel.OutlineColor = UiKit.PanelEdge;
         bezel.GameObject.AddComponent(new Shadow { Color = new Color(0, 0, 0, 0.45f), Offset = new Vector2(0, -10), Softness = 30 });
 
-        UiKit.Arc("ZoneTrack", t, 510 * scale, UiKit.Track, clockwise: false, FinishAngle, share);
-        parts.GoodZone = UiKit.Arc("GoodZone", t, 510 * scale, UiKit.Go, clockwise: false, FinishAngle, 0);
-        parts.PerfectZone = UiKit.Arc("PerfectZone", t, 510 * scale, UiKit.Gold, clockwise: false, FinishAngle, 0);
+        // Rings, not discs covered by smaller discs, so the dial fades in and out as it looks.
+        UiKit.Arc("ZoneTrack", t, 510 * scale, 446 * scale, UiKit.Track, clockwise: false, FinishAngle, share);
+        parts.GoodZone = UiKit.Arc("GoodZone", t, 510 * scale, 446 * scale, UiKit.Go, clockwise: false, FinishAngle, 0);
+        parts.PerfectZone = UiKit.Arc("PerfectZone", t, 510 * scale, 446 * scale, UiKit.Gold, clockwise: false, FinishAngle, 0);
         UiKit.Disc("Separator", t, 446 * scale, Vector2.Zero, UiKit.Ink);
-        UiKit.Arc("ProgressTrack", t, 438 * scale, UiKit.Track with { A = 0.8f }, clockwise: true, StartAngle, share);
-        parts.Progress = UiKit.Arc("Progress", t, 438 * scale, Color.FromHex(0x7FE3FF), clockwise: true, StartAngle, 0);
+        UiKit.Arc("ProgressTrack", t, 438 * scale, 392 * scale, UiKit.Track with { A = 0.8f }, clockwise: true, StartAngle, share);
+        parts.Progress = UiKit.Arc("Progress", t, 438 * scale, 392 * scale, Color.FromHex(0x7FE3FF), clockwise: true, StartAngle, 0);
         UiKit.Disc("Face", t, 392 * scale, Vector2.Zero, Color.FromHex(0x161D2E));
 
         parts.TickStart = Spoke("TickStart", t, StartAngle, new Vector2(238 * scale, 0), new Vector2(58 * scale, 8 * scale), Color.White);

@@ -19,9 +19,7 @@ internal static class RewardPopupLayout
         var screen = UiKit.ScreenNode("GameOverPopup", parent, GameUI.GameOverPopup, GameUI.MainScreenCategory);
         var popup = screen.GameObject.AddComponent<RewardPopupUI>();
         var t = screen.Transform;
-        var veil = UiKit.Box("Veil", t, new Vector2(10), Vector2.Zero, UiKit.Dim);
-        veil.RectTransform.Stretch();
-        veil.RaycastTarget = true;
+        UiKit.Veil(t);
 
         var card = UiKit.Box("Card", t, new Vector2(900, 1160), new Vector2(0, -30), UiKit.PanelColor, 48, shadow: true);
         card.OutlineWidth = 4;

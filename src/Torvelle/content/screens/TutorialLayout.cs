@@ -16,9 +16,7 @@ internal static class TutorialLayout
     {
         var screen = UiKit.ScreenNode("Tutorial", parent, GameUI.TutorialScreen, GameUI.MainScreenCategory);
         var t = screen.Transform;
-        var veil = UiKit.Box("Veil", t, new Vector2(10), Vector2.Zero, UiKit.Dim);
-        veil.RectTransform.Stretch();
-        veil.RaycastTarget = true;
+        UiKit.Veil(t);
 
         var card = UiKit.Box("Card", t, new Vector2(920, 1240), new Vector2(0, -20), UiKit.PanelColor, 48, shadow: true);
         card.OutlineWidth = 4;

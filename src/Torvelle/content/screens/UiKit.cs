@@ -69,6 +69,20 @@ internal static class UiKit
         return screen;
     }
 
+    /// <summary>
+    /// The dim behind a card, reaching past the screen's edges by a tenth on each side, so it still covers
+    /// the whole screen while its screen grows in from <see cref="UIScreen.HiddenScale"/>.
+    /// </summary>
+    public static Image Veil(Transform screen)
+    {
+        var veil = Box("Veil", screen, new Vector2(10), Vector2.Zero, Dim);
+        veil.RectTransform.Stretch();
+        veil.RectTransform.AnchorMin = new Vector2(-0.1f);
+        veil.RectTransform.AnchorMax = new Vector2(1.1f);
+        veil.RaycastTarget = true;
+        return veil;
+    }
+
     public static RectTransform Node(string name, Transform parent, Vector2 position, Vector2? size = null) =>
         UIFactory.Node(name, parent, size ?? new Vector2(10), position);
 
@@ -83,10 +97,11 @@ internal static class UiKit
     public static Image Disc(string name, Transform parent, float diameter, Vector2 position, Color color) =>
         Box(name, parent, new Vector2(diameter), position, color, diameter * 0.5f);
 
-    /// <summary>A disc showing only a share of its turn, from its right edge (turn it to move the start).</summary>
-    public static Image Arc(string name, Transform parent, float diameter, Color color, bool clockwise, float startDegrees, float fill)
+    /// <summary>A ring showing only a share of its turn, from its right edge (turn it to move the start).</summary>
+    public static Image Arc(string name, Transform parent, float diameter, float holeDiameter, Color color, bool clockwise, float startDegrees, float fill)
     {
         var image = Disc(name, parent, diameter, Vector2.Zero, color);
+        image.HoleDiameter = holeDiameter;
         image.Filled = true;
         image.FillMethod = FillMethod.Radial360;
         image.FillOrigin = (int)Origin360.Right;

@@ -20,7 +20,14 @@ public sealed class DistanceScore3DUI : Behaviour
     /// <summary>Drawn under the game's canvas (order 0).</summary>
     public const int LabelCanvasOrder = -10;
 
+    /// <summary>How far along the road from the marker the car may be and still be kept clear of.</summary>
+    const float CarReach = 12f;
+    /// <summary>Canvas units between the car's roof and the label moved above it.</summary>
+    const float CarClearance = 12f;
+
     Tween? showTween;
+    PlayerCar? renderersOf;
+    readonly List<MeshRenderer> carRenderers = [];
 
     public Text? labelDistance;
 
@@ -63,10 +70,16 @@ public sealed class DistanceScore3DUI : Behaviour
     {
         Transform.Position = Vector3.UnitZ * distance + Vector3.UnitY * yOffset;
         if (labelDistance is not null) labelDistance.Value = NumberText.Of(distance);
+        // Placed now, not at the end of the frame: a marker set up before its first frame would otherwise
+        // show its number in the middle of the screen for a frame. Without a camera yet it waits hidden.
+        if (labelDistance is not null) labelDistance.Enabled = false;
+        PlaceLabel();
     }
 
     // Keep the label above the strip on screen; hide it behind the camera or far away.
-    protected override void LateUpdate()
+    protected override void LateUpdate() => PlaceLabel();
+
+    void PlaceLabel()
     {
         if (labelDistance is null) return;
         var cam = Camera.Main;
@@ -75,6 +88,49 @@ public sealed class DistanceScore3DUI : Behaviour
         var at = cam.WorldToScreenPoint(Transform.Position + new Vector3(0, LabelHeight, 0));
         var visible = at.Z > 1f && at.Z < LabelRange;
         if (labelDistance.Enabled != visible) labelDistance.Enabled = visible;
-        if (visible) labelDistance.RectTransform.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(at.X, at.Y));
+        if (!visible) return;
+        var position = canvas.ScreenToCanvas(new Vector2(at.X, at.Y));
+        labelDistance.RectTransform.AnchoredPosition = KeptOffTheCar(position, at.Z, cam, canvas);
+    }
+
+    // The label is drawn over the world, so where the car stands in front of it, it would show through the
+    // car (the finish marker stands right where the car stopped): there it moves up to clear the car's roof.
+    Vector2 KeptOffTheCar(Vector2 position, float depth, Camera cam, Canvas canvas)
+    {
+        var car = GameController.Instance?.player;
+        if (car is null || car.IsDestroyed || MathF.Abs(car.Transform.Position.Z - Transform.Position.Z) > CarReach) return position;
+        if (!ReferenceEquals(car, renderersOf))
+        {
+            renderersOf = car;
+            carRenderers.Clear();
+            car.GameObject.GetComponentsInChildren(carRenderers);
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var nearest = float.MaxValue;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (var i = 0; i < carRenderers.Count; i++)
+        {
+            var r = carRenderers[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            var b = r.WorldBounds;
+            for (var c = 0; c < 8; c++)
+                corners[c] = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
+            foreach (var corner in corners)
+            {
+                var s = cam.WorldToScreenPoint(corner);
+                if (s.Z <= 0f) continue;
+                nearest = MathF.Min(nearest, s.Z);
+                var p = canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        // Nothing of the car in front of the label: the label is nearer and rightly drawn over it.
+        if (nearest >= depth || min.X > max.X) return position;
+        var label = labelDistance!.RectTransform;
+        var half = label.Rect.Size * 0.5f * new Vector2(label.Transform.LocalScale.X, label.Transform.LocalScale.Y);
+        var overlaps = position.X + half.X > min.X && position.X - half.X < max.X && position.Y + half.Y > min.Y && position.Y - half.Y < max.Y;
+        return overlaps ? position with { Y = max.Y + half.Y + CarClearance } : position;
     }
 }

@@ -15,11 +15,16 @@ namespace Torvelle;
 public sealed class CoinsWalletUI : Behaviour
 {
     const float CountSeconds = 1f;
-    static readonly Vector3 PopPunch = new(1.05f);
     const float PopSeconds = 0.8f;
 
     public Text? coinsLabel;
     public Transform? shakeObject;
+
+    /// <summary>
+    /// How much the pop adds to the scale at its height. The scene sets what its layout has room for: a
+    /// counter near the screen's edge must not pop off the screen or over its neighbours.
+    /// </summary>
+    public Vector3 popPunch = new(1.05f);
 
     /// <summary>The value the label shows now.</summary>
     public int latestAmount;
@@ -68,6 +73,6 @@ public sealed class CoinsWalletUI : Behaviour
         if (shakeObject is null || shakeObject.GameObject.IsDestroyed) return;
         pop?.Kill();
         shakeObject.LocalScale = Vector3.One;
-        pop = shakeObject.TweenPunchScale(PopPunch, PopSeconds, vibrato: 1, elasticity: 0.5f);
+        pop = shakeObject.TweenPunchScale(popPunch, PopSeconds, vibrato: 1, elasticity: 0.5f);
     }
 }
