@@ -13,7 +13,7 @@ namespace Torvelle.Sdk;
 internal sealed class AdBannerView : Behaviour
 {
     public const string CanvasName = "AdMediationBanner";
-    const float StripHeight = 170;
+    const float StripHeight = 160;
 
     DesktopAdMediation sdk = null!;
     AdUnit unit = null!;
@@ -50,7 +50,7 @@ internal sealed class AdBannerView : Behaviour
         strip = background.GameObject;
         stripRect = background.RectTransform;
 
-        var card = UIFactory.Image("Ad", strip.Transform, Color.White, new Vector2(960, 150), Vector2.Zero, 22);
+        var card = UIFactory.Image("Ad", strip.Transform, Color.White, new Vector2(960, 140), Vector2.Zero, 22);
         card.GradientTop = Color.FromHex(0xEEF3FF);
         card.OutlineWidth = 2;
         card.OutlineColor = Color.FromHex(0xC9D2E6);
@@ -59,10 +59,10 @@ internal sealed class AdBannerView : Behaviour
         button.OnClick.AddListener(() => sdk.OnAdClicked(unit));
         var t = card.Transform;
 
-        var icon = AdUi.Box("Icon", t, new Vector2(112), new Vector2(-400, 0), Color.FromHex(0x3A2A8C), 26);
+        var icon = AdUi.Box("Icon", t, new Vector2(108), new Vector2(-404, 0), Color.FromHex(0x3A2A8C), 26);
         icon.GradientTop = Color.FromHex(0xFF8A5B);
         AdUi.Disc("Sun", icon.Transform, 50, new Vector2(0, 12), Color.FromHex(0xFFD25E));
-        AdUi.Box("Road", icon.Transform, new Vector2(112, 34), new Vector2(0, -39), Color.FromHex(0x111733), 0);
+        AdUi.Box("Road", icon.Transform, new Vector2(84, 26), new Vector2(0, -34), Color.FromHex(0x111733), 6);
 
         AdUi.AdBadge(t, new Vector2(-294, 26), 34);
         AdUi.Label("Title", t, "Test banner ad", 44, AdUi.Ink, new Vector2(480, 56), new Vector2(-10, 26), bold: true, align: TextAnchor.MiddleLeft);
