@@ -184,16 +184,18 @@ internal sealed class AdOverlay : Behaviour
         for (var i = 0; i < clouds.Length; i++)
             clouds[i] = AdUi.Box("Cloud" + i, c, new Vector2(240 - 50 * i, 70 - 12 * i), new Vector2(0, 420 - 110 * i), new Color(1, 1, 1, 0.8f), 35).RectTransform;
 
-        var ground = AdUi.Box("Ground", c, new Vector2(1000, 470), new Vector2(0, -385), Color.FromHex(0x111733), 44);
-        ground.GradientTop = Color.FromHex(0x2A3366);
+        // Square where it meets the sky, rounded where it meets the frame's corners.
+        var ground = Color.FromHex(0x1C2450);
+        AdUi.Box("Ground", c, new Vector2(1000, 300), new Vector2(0, Horizon - 150), ground);
+        AdUi.Box("GroundEdge", c, new Vector2(1000, 260), new Vector2(0, GroundBottom + 130), ground, 44);
         AdUi.Box("Road", c, new Vector2(300, 470), new Vector2(0, -385), Color.FromHex(0x3A3F52));
         AdUi.Box("Horizon", c, new Vector2(1000, 8), new Vector2(0, Horizon), new Color(1, 0.85f, 0.6f, 0.7f));
         for (var i = 0; i < DashCount; i++)
             dashes[i] = AdUi.Box("Dash" + i, c, new Vector2(22, 70), new Vector2(0, Horizon), Color.FromHex(0xFFE27A), 6).RectTransform;
 
         if (!IsVideo) return;
-        var track = AdUi.Box("ProgressTrack", c, new Vector2(1000, 14), new Vector2(0, -613), new Color(0, 0, 0, 0.45f));
-        progress = AdUi.Box("Progress", track.Transform, new Vector2(1000, 14), Vector2.Zero, AdUi.Badge);
+        var track = AdUi.Box("ProgressTrack", c, new Vector2(900, 14), new Vector2(0, -596), new Color(0, 0, 0, 0.45f), 7);
+        progress = AdUi.Box("Progress", track.Transform, new Vector2(900, 14), Vector2.Zero, AdUi.Badge, 7);
         progress.Filled = true;
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillOrigin = (int)OriginHorizontal.Left;
