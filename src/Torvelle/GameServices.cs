@@ -49,6 +49,15 @@ public sealed record GameServices
     /// <summary>The social SDK's app events (its app id from the settings): on the desktop, analytics/social.jsonl.</summary>
     public ISocial Social { get; init; } = null!;
 
+    /// <summary>Local notifications: on the desktop, reminders kept in notifications.json and shown by the desktop's notification service.</summary>
+    public ILocalNotifications LocalNotifications { get; init; } = new DesktopLocalNotifications();
+
+    /// <summary>The review prompt and the store page: on the desktop, the game's store page in the browser.</summary>
+    public IReviewPrompt ReviewPrompt { get; init; } = new DesktopReviewPrompt(Torvelle.Engine.Application.Identifier);
+
+    /// <summary>The share sheet: on the desktop, the text goes to the clipboard.</summary>
+    public IShareSheet ShareSheet { get; init; } = new DesktopShareSheet();
+
     /// <summary>The window program's choice: the desktop stand-ins, with the user's settings.</summary>
     public static GameServices Desktop(ServiceSettings settings)
     {

@@ -33,6 +33,7 @@ public sealed class GameScene : Scene
         new GameObject("AdManager").AddComponent(GameStartup.Services.AdsFacade());
         new GameObject("SoundManager").AddComponent<SoundManager>();
         var rateUs = new GameObject("RateUs").AddComponent<RateUsGameControl>();
+        new GameObject("LocalNotificationsManager").AddComponent<LocalNotificationsManager>();
 
         // The ramp's own slope, from its foot to its lip, gives the car its jump direction.
         var rampStart = new GameObject("RampRefStart");

@@ -18,7 +18,7 @@ sealed class RaceLoopRig : IDisposable
     public const string DoubleButton = "GameCanvas/Screens/GameOverPopup/Card/DoubleButton";
     public const string MapCloseButton = "GameCanvas/Screens/MapScreen/Card/CloseButton";
 
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
     public readonly ScriptedAds Ads;
     public readonly List<GameController.State> GameStates = [];
     public readonly List<PlayerCar.State> CarStates = [];
@@ -27,9 +27,11 @@ sealed class RaceLoopRig : IDisposable
     /// <param name="balance">Changes to the shipped balance once the scene has loaded it.</param>
     /// <param name="remote">The backend's remote configuration the test scripts; the desktop one when none is given.</param>
     /// <param name="services">More doubles in the services' slots.</param>
+    /// <param name="host">The host's clock, zone and data folder.</param>
     public RaceLoopRig(Action<GameData>? record = null, Action<ConfigData>? balance = null, bool videoAvailable = true,
-        ScriptedBackendRemoteConfig? remote = null, Func<GameServices, GameServices>? services = null)
+        ScriptedBackendRemoteConfig? remote = null, Func<GameServices, GameServices>? services = null, HostOptions? host = null)
     {
+        Host = new HeadlessHost(host);
         record?.Invoke(GameData.Instance);
         var chosen = Services(new ScriptedAds { Available = videoAvailable });
         if (remote is not null) chosen = chosen with { RemoteConfig = remote };

@@ -36,7 +36,7 @@ internal static class StartScreenLayout
         if (garage is not null) garageButton.OnClick.AddListener(garage.TakeRenderFromCamera);
         OpenButton("UpgradesButton", t, 355, Loc.Get("UPGRADES"), GameUI.UpgradesScreen);
 
-        // The mini game and the rate prompt bring their own buttons' behaviour; until then they stay hidden.
+        // The mini game brings its own button's behaviour; until then it stays hidden. The rate button's is the meta layout's.
         var miniGame = UiKit.PillButton("MiniGameButton", t, new Vector2(340, 120), new Vector2(-300, -760), UiKit.PanelColor, UiKit.PanelEdge,
             Loc.Get("MINI_GAME"), 40);
         var free = UiKit.Box("FreePlayBadge", miniGame.Transform, new Vector2(220, 56), new Vector2(90, 62), UiKit.Danger, 28);
@@ -47,7 +47,6 @@ internal static class StartScreenLayout
         var rate = UiKit.PillButton("RateButton", t, new Vector2(340, 120), new Vector2(300, -760), UiKit.PanelColor, UiKit.PanelEdge,
             Loc.Get("RATE_US"), 44);
         ui.rateUsBtn = rate.GameObject;
-        rate.GameObject.SetActive(false);
         return screen;
     }
 
