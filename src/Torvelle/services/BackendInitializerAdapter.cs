@@ -24,7 +24,6 @@ public class BackendInitializerAdapter : ServiceSingleton<BackendInitializerAdap
     public IBackendAnalytics? backend;
 
     BackendInitializationStatus _backendStatus;
-    bool finished;
 
     /// <summary>
     /// Raised once, with whether the backend is ready, when its dependency check has ended. Static, so a
@@ -57,11 +56,9 @@ public class BackendInitializerAdapter : ServiceSingleton<BackendInitializerAdap
         FinishInitialization(success);
     }
 
-    /// <summary>The end of the dependency check: the status, then the event, then the adapter counts as initialised. Only the first end counts.</summary>
+    /// <summary>The end of the dependency check: the status, then the event, then the adapter counts as initialised.</summary>
     protected void FinishInitialization(bool success)
     {
-        if (finished) return;
-        finished = true;
         _backendStatus = success ? BackendInitializationStatus.Initialized : BackendInitializationStatus.Error;
         var handlers = BackendInitializationFinished;
         if (handlers is not null)
