@@ -83,7 +83,7 @@ public class ScreenshotTests
         public Stage Stage;
         public bool Reached { get; private set; }
         double settleUntil = -1;
-        bool opened;
+        bool opened, raceAgain;
         int explosionFrames;
 
         static GameController Game => GameController.Instance!;
@@ -175,6 +175,13 @@ public class ScreenshotTests
                     {
                         Time.TimeScale = 0;
                         Done(0.1f);
+                    }
+                    // The landing is chaotic: a car that came down on its side left few marks, so race again in a
+                    // fresh scene (its own director takes over).
+                    else if (car.CurrentState == PlayerCar.State.Finished && !raceAgain)
+                    {
+                        raceAgain = true;
+                        SceneManager.LoadScene(GameScene.SceneName);
                     }
                     break;
                 case Stage.Explosion:
