@@ -148,9 +148,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     void RenderCamera(Rendering.Camera cam, int width, int height)
     {
         var skybox = cam.ClearFlags == CameraClearFlags.Skybox;
+        var dome = skybox && RenderQuality.SkyDome(QualitySettings.Level);
         RL.ClearBackground(ToRl(skybox ? RenderSettings.SkyHorizonColor : cam.ClearColor));
         if (!skybox && cam.BackgroundTopColor is { } top)
             RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(cam.ClearColor));
+        if (skybox && !dome) SkyGradient.Draw(cam, width, height);
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var near = MathF.Max(0.001f, cam.NearClipPlane);
@@ -159,7 +161,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var eye = cam.Transform.Position;
         shader.BeginPass(eye);
         RefreshLightmaps();
-        if (skybox) DrawSky(eye, far);
+        if (dome) DrawSky(eye, far);
 
         // Our world is left-handed (x right, y up, z forward); the view flips z for GL, which mirrors
         // the winding, so the faces to cull are the "front" ones in GL's terms.

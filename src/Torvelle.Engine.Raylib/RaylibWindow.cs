@@ -7,13 +7,43 @@ namespace Torvelle.Engine.Backends.Raylib;
 public sealed class RaylibWindow : IDisposable
 {
     readonly RaylibRenderer renderer;
-    bool closed;
+    readonly int? chosenLevel;
+    bool closed, warnedMultisampling;
 
+    /// <summary>Opens the window. With <paramref name="qualityLevel"/> null the quality level is the default for
+    /// the renderer found (software GL → the lowest), unless one was already chosen.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display, no OpenGL 3.3).</exception>
-    public RaylibWindow(int width, int height, string title)
+    public RaylibWindow(int width, int height, string title, int? qualityLevel = null)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        if (qualityLevel is null && QualitySettings.IsChosen) qualityLevel = QualitySettings.Level;
+        chosenLevel = qualityLevel is { } l ? Math.Clamp(l, 0, QualitySettings.HighestLevel) : null;
+        // Multisampling is a property of the window: when the level depends on the renderer, a hidden window
+        // without it tells which renderer this is, and is opened again only when the level asks for it.
+        Multisampled = chosenLevel is { } chosen && RenderQuality.Multisampling(chosen);
+        Open(width, height, title, Multisampled, hidden: chosenLevel is null);
+        RendererName = GlRenderer.Name();
+        IsSoftwareRenderer = GlRenderer.IsSoftware(RendererName);
+        if (chosenLevel is null)
+        {
+            if (RenderQuality.Multisampling(RenderQuality.DefaultLevel(IsSoftwareRenderer)))
+            {
+                RL.CloseWindow();
+                Multisampled = true;
+                Open(width, height, title, multisample: true, hidden: false);
+            }
+            else RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        ApplyQuality();
+        renderer = new RaylibRenderer();
+    }
+
+    static void Open(int width, int height, string title, bool multisample, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: a display and OpenGL 3.3 are needed.");
@@ -21,7 +51,31 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(60);
         RL.SetWindowMinSize(width / 4, height / 4);
         FitToMonitor(width, height);
-        renderer = new RaylibRenderer();
+    }
+
+    /// <summary>The GL renderer's name, as the driver reports it (empty when unknown).</summary>
+    public string RendererName { get; }
+    public bool IsSoftwareRenderer { get; }
+    public bool Multisampled { get; }
+
+    /// <summary>The level this window was opened for: the one chosen, or the renderer's default.</summary>
+    public int QualityLevel => chosenLevel ?? RenderQuality.DefaultLevel(IsSoftwareRenderer);
+
+    /// <summary>Sets the quality level for this window again (a new host resets it): the chosen one, or the
+    /// renderer's default when none was chosen.</summary>
+    public void ApplyQuality()
+    {
+        if (chosenLevel is { } level) QualitySettings.SetQualityLevel(level);
+        else QualitySettings.UseDefaultLevel(QualityLevel);
+        QualitySettings.Changed -= OnQualityChanged;
+        QualitySettings.Changed += OnQualityChanged;
+    }
+
+    void OnQualityChanged(int level)
+    {
+        if (RenderQuality.Multisampling(level) == Multisampled || warnedMultisampling) return;
+        warnedMultisampling = true;
+        Log.Info($"Quality {QualitySettings.LevelName}: multisampling changes when the game starts again.");
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
@@ -90,6 +144,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (closed) return;
         closed = true;
+        QualitySettings.Changed -= OnQualityChanged;
         renderer.Dispose();
         RaylibFonts.UnloadAll();
         RL.CloseWindow();

@@ -16,6 +16,9 @@ public sealed class WindowOptions
 
     /// <summary>Save the last frame drawn as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The quality level (0..2) the player asked for; null picks it by the renderer.</summary>
+    public int? QualityLevel { get; init; }
 }
 
 /// <summary>
@@ -48,7 +51,7 @@ public sealed class WindowHost : IDisposable
         }
 
         // The window first: without one there is no game to run.
-        try { window = new RaylibWindow(options.Width, options.Height, options.Title); }
+        try { window = new RaylibWindow(options.Width, options.Height, options.Title, options.QualityLevel); }
         catch
         {
             Engine.Log.SetSinks(console);
@@ -56,11 +59,14 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         Runtime = new Runtime { RethrowExceptions = false };
+        // The new runtime put every static back, the quality level with them.
+        window.ApplyQuality();
         Screen.SetSize(window.Width, window.Height);
         Input.Backend = new RaylibInputBackend();
         audio = RaylibAudioBackend.Create();
         Audio.Backend = audio;
         Engine.Log.Info($"Window {window.Width}x{window.Height}, data in {DataFolder.Path}");
+        Engine.Log.Info($"Renderer '{window.RendererName}'{(window.IsSoftwareRenderer ? " (software)" : "")}, quality {QualitySettings.LevelName}{(window.Multisampled ? ", 4x multisampling" : "")}");
     }
 
     public Runtime Runtime { get; }

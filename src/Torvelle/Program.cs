@@ -6,10 +6,11 @@ namespace Torvelle;
 internal static class Program
 {
     const string Usage = """
-        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH]
+        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH] [--quality N]
           --data-dir DIR     keep saves and logs in DIR (default: $TORVELLE_DATA_DIR, else $XDG_DATA_HOME/torvelle, else ~/.local/share/torvelle)
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
+          --quality N        drawing quality 0 (low), 1 (medium) or 2 (high); default: by the renderer
         """;
 
     public static int Main(string[] args)
@@ -47,13 +48,14 @@ internal static class Program
     {
         string? dataDir = null, screenshot = null;
         var frames = 0;
+        int? quality = null;
         options = null;
         error = null;
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
             if (arg is "-h" or "--help") return true;
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--quality"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -68,6 +70,14 @@ internal static class Program
             {
                 case "--data-dir": dataDir = value; break;
                 case "--screenshot": screenshot = value; break;
+                case "--quality":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level is < 0 or > QualitySettings.HighestLevel)
+                    {
+                        error = $"--quality needs 0, 1 or 2, not '{value}'.";
+                        return false;
+                    }
+                    quality = level;
+                    break;
                 default:
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames <= 0)
                     {
@@ -77,7 +87,7 @@ internal static class Program
                     break;
             }
         }
-        options = new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot };
+        options = new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, QualityLevel = quality };
         return true;
     }
 }

@@ -102,7 +102,7 @@ public sealed class PhysicsWorld : IFrameSystem
         if (phase == FramePhase.Physics) Simulate(Time.DeltaTime);
     }
 
-    void Simulate(float delta)
+    internal void Simulate(float delta)
     {
         EnsureScene();
         DropDestroyed();

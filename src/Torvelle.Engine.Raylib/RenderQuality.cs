@@ -1,0 +1,14 @@
+namespace Torvelle.Engine.Backends.Raylib;
+
+/// <summary>What each quality level turns on in the window: the costly options belong to the higher levels.</summary>
+internal static class RenderQuality
+{
+    /// <summary>4× multisampling ("High"); fixed when the window opens.</summary>
+    public static bool Multisampling(int level) => level >= 2;
+
+    /// <summary>The sky as a dome shaded per pixel ("Medium" and up); below that a two-band screen gradient.</summary>
+    public static bool SkyDome(int level) => level >= 1;
+
+    /// <summary>The level for a renderer when nobody chose one: the lowest on a CPU rasteriser.</summary>
+    public static int DefaultLevel(bool softwareRenderer) => softwareRenderer ? 0 : QualitySettings.HighestLevel;
+}
