@@ -1,5 +1,4 @@
 using Torvelle.Engine;
-using Torvelle.Engine.UI;
 
 namespace Torvelle.Bench;
 
@@ -12,8 +11,9 @@ namespace Torvelle.Bench;
 public sealed class FullRaceScenario : IFrameScenario
 {
     HeadlessHost? host;
+    RaceDriver? driver;
     long raceBytes, otherBytes;
-    int raceFrames, otherFrames, races;
+    int raceFrames, otherFrames;
 
     public string Name => "game: full races with HUD";
 
@@ -25,12 +25,13 @@ public sealed class FullRaceScenario : IFrameScenario
         data.activeTutorialNeeded = false;
         GameScene.Register();
         host.LoadScene(GameScene.SceneName);
+        driver = new RaceDriver(host.Input);
     }
 
     public void Frame()
     {
         var game = GameController.Instance!;
-        Drive(game);
+        driver!.Drive();
         var racing = game.CurrentState == GameController.State.Playing;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host!.Step(1f / 60f);
@@ -39,6 +40,8 @@ public sealed class FullRaceScenario : IFrameScenario
         {
             raceBytes += bytes;
             raceFrames++;
+            if (bytes > 0 && Environment.GetEnvironmentVariable("TV_ALLOC") == "1" && game.player is { } p)
+                Console.WriteLine($"alloc {bytes} B: car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
         }
         else
         {
@@ -47,35 +50,11 @@ public sealed class FullRaceScenario : IFrameScenario
         }
     }
 
-    void Drive(GameController game)
-    {
-        switch (game.CurrentState)
-        {
-            case GameController.State.MainMenu when Time.TimeSinceLevelLoad > 1.1f && UINavigation.IsVisible(GameUI.StartScreen, GameUI.MainScreenCategory):
-                game.ButtonStart();
-                races++;
-                break;
-            case GameController.State.MainMenu when UINavigation.IsVisible(GameUI.MapScreen, GameUI.MainScreenCategory):
-                UINavigation.Hide(GameUI.MapScreen, GameUI.MainScreenCategory);
-                GameUI.Instance!.ShowStartScreen();
-                break;
-            case GameController.State.Playing when game.player is { } car:
-                var box = car.GearBoxCtrl;
-                if (box.CurrentState == GearBox.State.Running && box.GearTimer >= box.TimeToSwitch - box.SwitchTimeGood * box.SwitchTimePerfect)
-                    host!.Input.PressKey(Key.Space);
-                break;
-            case GameController.State.GameOver when game.rewardPopupUI is { IsClaimOpen: true } popup
-                                                    && UINavigation.Get(GameUI.GameOverPopup, GameUI.MainScreenCategory)?.State == UIScreenState.Visible:
-                popup.Collect();
-                break;
-        }
-    }
-
     public void Dispose()
     {
         if (raceFrames + otherFrames > 0)
         {
-            Console.WriteLine($"  {races} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames, " +
+            Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames, " +
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
         }
         host?.Dispose();

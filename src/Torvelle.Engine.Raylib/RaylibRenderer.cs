@@ -43,6 +43,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public int DrawnLastPass { get; private set; }
     public int CulledLastPass { get; private set; }
 
+    /// <summary>Triangles sent by the last camera pass.</summary>
+    public int TrianglesLastPass { get; private set; }
+
     /// <summary>The GPU texture a camera drew into; false until one has.</summary>
     public bool TryGetTexture(Rendering.RenderTexture target, out RlTexture texture)
     {
@@ -172,7 +175,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Distance from a view plane grows by this factor per unit of a sphere's radius.
         var slackX = MathF.Sqrt(1 + tanX * tanX);
         var slackY = MathF.Sqrt(1 + tanY * tanY);
-        int drawn = 0, culled = 0;
+        int drawn = 0, culled = 0, triangles = 0;
         var renderers = RenderRegistry.RendererList;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -205,11 +208,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
             RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
             drawn++;
+            triangles += gpu.Mesh.TriangleCount;
         }
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         DrawnLastPass = drawn;
         CulledLastPass = culled;
+        TrianglesLastPass = triangles;
     }
 
     // A dome around the eye, inside the far plane, painted by the shader's sky mode behind everything.

@@ -7,6 +7,7 @@ namespace Torvelle.Engine.Backends.Raylib;
 public sealed class RaylibWindow : IDisposable
 {
     readonly RaylibRenderer renderer;
+    readonly FramePacer pacer = new() { TargetFps = 60 };
     readonly int? chosenLevel;
     bool closed, warnedMultisampling;
 
@@ -48,7 +49,7 @@ public sealed class RaylibWindow : IDisposable
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: a display and OpenGL 3.3 are needed.");
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(0);
         RL.SetWindowMinSize(width / 4, height / 4);
         FitToMonitor(width, height);
     }
@@ -86,10 +87,11 @@ public sealed class RaylibWindow : IDisposable
     public float FrameTime => RL.GetFrameTime();
     public RaylibRenderer Renderer => renderer;
 
-    /// <summary>The frame-rate cap (60 when opened); 0 draws as fast as it can (benchmarks).</summary>
+    /// <summary>The frame-rate cap (60 when opened); 0 draws as fast as it can (benchmarks). The window paces
+    /// frames itself after each one is shown (<see cref="DrawFrame"/>); raylib's own wait is off.</summary>
     public int TargetFps
     {
-        set => RL.SetTargetFPS(Math.Max(0, value));
+        set => pacer.TargetFps = value;
     }
 
     /// <summary>Draws the frame: the 3D pass, the 2D overlays in order, then the text labels.</summary>
@@ -107,6 +109,7 @@ public sealed class RaylibWindow : IDisposable
             SaveScreenshot(screenshotPath);
         }
         RL.EndDrawing();
+        pacer.Wait();
     }
 
     static void SaveScreenshot(string path)

@@ -6,7 +6,7 @@ internal static class RenderQuality
     /// <summary>4× multisampling ("High"); fixed when the window opens.</summary>
     public static bool Multisampling(int level) => level >= 2;
 
-    /// <summary>The sky as a dome shaded per pixel ("Medium" and up); below that a two-band screen gradient.</summary>
+    /// <summary>The sky as a dome shaded per pixel ("Medium" and up); below that a screen gradient in bands.</summary>
     public static bool SkyDome(int level) => level >= 1;
 
     /// <summary>The level for a renderer when nobody chose one: the lowest on a CPU rasteriser.</summary>

@@ -6,12 +6,12 @@ namespace Torvelle.Engine.Backends.Raylib;
 
 /// <summary>
 /// The sky of the lower quality levels: the dome's colours, evaluated at a few heights on the screen and
-/// drawn as flat gradient bands above the horizon, so no pixel runs the sky shader. Below the horizon
+/// drawn as gradient bands above the horizon, so no pixel runs the sky shader. Below the horizon
 /// the clear colour (the horizon's) shows. Assumes a camera without roll, as the game's are.
 /// </summary>
 internal static class SkyGradient
 {
-    const int Bands = 4;
+    const int Bands = 12;
 
     public static void Draw(Rendering.Camera cam, int width, int height)
     {

@@ -87,6 +87,10 @@ public sealed class WindowHost : IDisposable
         SendQuit();
     }
 
+    /// <summary>Runs one frame of the loop as <see cref="Run"/> does (input, game, drawing, the frame cap);
+    /// for drivers that script the game between frames (benchmarks).</summary>
+    public void RunFrame() => Step(null);
+
     void Step(string? screenshot)
     {
         TrackWindowState();
