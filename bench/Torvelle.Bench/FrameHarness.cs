@@ -59,6 +59,11 @@ public static class FrameHarness
             if (only is not null && !comparison.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             SideBySide.Print(comparison, SideBySide.Run(comparison));
         }
+        if (only is null || StartupRun.Name.Contains(only, StringComparison.OrdinalIgnoreCase))
+        {
+            Console.WriteLine();
+            StartupRun.Run();
+        }
         if (only is null || WindowRaceRun.Name.Contains(only, StringComparison.OrdinalIgnoreCase))
         {
             Console.WriteLine();

@@ -9,6 +9,10 @@ internal static class RenderQuality
     /// <summary>The sky as a dome shaded per pixel ("Medium" and up); below that a screen gradient in bands.</summary>
     public static bool SkyDome(int level) => level >= 1;
 
+    /// <summary>Mipmapped UI sprites ("Medium" and up): a software renderer makes each mip level on the CPU
+    /// at start-up; below that sprites are sampled bilinearly.</summary>
+    public static bool SpriteMipmaps(int level) => level >= 1;
+
     /// <summary>The level for a renderer when nobody chose one: the lowest on a CPU rasteriser.</summary>
     public static int DefaultLevel(bool softwareRenderer) => softwareRenderer ? 0 : QualitySettings.HighestLevel;
 }

@@ -103,7 +103,7 @@ public static class WorldContent
             if (kind.ShadowMask is not null) def.lmShadow.Add(kind.ShadowMask);
         }
         def.SpawningPool = TilePrefabs.Pool(recipe.ResourceName + "Pool", prefabs);
-        Log.Info("WorldContent: " + recipe.ResourceName + " made and baked in " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms");
+        Log.Info("WorldContent: " + recipe.ResourceName + " made in " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms" + (TilePrefabs.BakesRunning > 0 ? "; lightmaps baking in the background" : ""));
         return def;
     }
 
