@@ -318,6 +318,7 @@ public sealed class PhysicsWorld : IFrameSystem
             NarrowPhaseFilter = filter,
             BroadPhaseFilter = filter,
         };
+        PairTableSize.Shrink(world);
         return world;
     }
 
