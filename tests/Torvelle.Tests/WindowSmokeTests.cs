@@ -46,6 +46,8 @@ public class WindowSmokeTests
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--fast" }, "Unknown option")]
+    [InlineData(new[] { "--quality", "3" }, "--quality needs 0, 1 or 2")]
+    [InlineData(new[] { "--quality", "low" }, "--quality needs 0, 1 or 2")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.False(Program.TryParse(args, out _, out var error));
@@ -57,6 +59,9 @@ public class WindowSmokeTests
     {
         Assert.True(Program.TryParse(["--data-dir", "/tmp/d", "--frames", "60", "--screenshot", "s.png"], out var o, out _));
         Assert.Equal(("/tmp/d", 60, "s.png"), (o!.DataDir, o.Frames, o.ScreenshotPath));
+        Assert.Null(o.QualityLevel);
+        Assert.True(Program.TryParse(["--quality", "0"], out o, out _));
+        Assert.Equal(0, o!.QualityLevel);
     }
 
     static float Luminance(byte[] rgba, int width, int x, int y)
