@@ -34,6 +34,8 @@ public static class WindowRaceRun
             SceneManager.LoadScene(GameScene.SceneBuildIndex);
             var driver = new RaceDriver(input);
             var intervals = new List<double>(1 << 14);
+            double game = 0, scene = 0, overlays = 0, present = 0;
+            long triangles = 0;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalMilliseconds;
             // Bounded: a race that never ends must not hang the bench.
@@ -43,9 +45,16 @@ public static class WindowRaceRun
                 if (driver.RacesStarted > 1 + measuredRaces) break;
                 host.RunFrame();
                 var now = clock.Elapsed.TotalMilliseconds;
-                if (driver.RacesStarted >= 2) intervals.Add(now - last);
-                if (frame % 600 == 0 && Environment.GetEnvironmentVariable("TV_COUNTS") == "1")
-                    Console.WriteLine($"counts: drawn {Engine.Backends.Raylib.RaylibRenderer.Current?.DrawnLastPass} culled {Engine.Backends.Raylib.RaylibRenderer.Current?.CulledLastPass} tris {Engine.Backends.Raylib.RaylibRenderer.Current?.TrianglesLastPass} ui {Engine.UI.UISystem.Current.DrawList.Commands.Count} state {GameController.Instance?.CurrentState}");
+                if (driver.RacesStarted >= 2)
+                {
+                    intervals.Add(now - last);
+                    var draw = host.LastDraw;
+                    game += host.LastGameStep.TotalMilliseconds;
+                    scene += draw.Scene.TotalMilliseconds;
+                    overlays += draw.Overlays.TotalMilliseconds;
+                    present += draw.Present.TotalMilliseconds;
+                    triangles += Engine.Backends.Raylib.RaylibRenderer.Current?.TrianglesLastPass ?? 0;
+                }
                 last = now;
             }
             var samples = intervals.ToArray();
@@ -58,6 +67,9 @@ public static class WindowRaceRun
                               $"interval median {stats.Median:F2} ms, p99 {stats.P99:F2} ms, max {stats.Max:F1} ms, " +
                               $"{100.0 * slow / Math.Max(1, samples.Length):F1} % over {SlowFrameMs} ms " +
                               $"(quality {QualitySettings.LevelName}; goal >= 60 fps, < 5 %)");
+            var n = Math.Max(1, samples.Length);
+            Console.WriteLine($"{"  where a frame goes (means)",-34} game step {game / n:F2} ms, 3D pass {scene / n:F2} ms, UI and labels {overlays / n:F2} ms, " +
+                              $"showing it {present / n:F2} ms; {triangles / n} triangles");
         }
         finally
         {

@@ -29,7 +29,7 @@ internal sealed class FramePacer
     /// <summary>Waits until the end of this frame's slot.</summary>
     public void Wait()
     {
-        if (period == 0 || Environment.GetEnvironmentVariable("TV_UNCAP") == "1") return;
+        if (period == 0) return;
         var now = Stopwatch.GetTimestamp();
         deadline = deadline == 0 || now - deadline > period ? now + period : deadline + period;
         var left = deadline - now;

@@ -13,6 +13,9 @@ namespace Torvelle.Engine.Backends.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
+    // exp(-x²) < 1/512 beyond this x (fog density × distance).
+    const float FogOpaqueDepth = 2.5f;
+
     readonly LitShader shader;
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
@@ -176,6 +179,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var slackX = MathF.Sqrt(1 + tanX * tanX);
         var slackY = MathF.Sqrt(1 + tanY * tanY);
         int drawn = 0, culled = 0, triangles = 0;
+        // Past this distance fog leaves less than half a colour step of a surface: it shows the fog colour,
+        // which is the sky's below the horizon, so meshes wholly there and below the eye need not be drawn.
+        // The lowest level leaves out those above the eye as well (a far silhouette against the sky).
+        var fogged = RenderSettings.Fog && RenderSettings.FogDensity > 0 && RenderSettings.FogColor == RenderSettings.SkyHorizonColor && skybox;
+        var fogOpaque = fogged ? FogOpaqueDepth / RenderSettings.FogDensity : float.PositiveInfinity;
+        var fogCeiling = RenderQuality.FogHidesEverything(QualitySettings.Level) ? float.PositiveInfinity : eye.Y;
         var renderers = RenderRegistry.RendererList;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -190,11 +199,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             // Outside the view: skip by the mesh's bounding sphere.
             var bounds = mesh.Bounds;
-            var centre = Vector3.Transform(Vector3.Transform(bounds.Center, r.Transform.LocalToWorldMatrix), view);
+            var world = Vector3.Transform(bounds.Center, r.Transform.LocalToWorldMatrix);
+            var centre = Vector3.Transform(world, view);
             var radius = bounds.Extents.Length() * MaxScale(r.drawMatrix);
             if (centre.Z + radius < near || centre.Z - radius > far
                 || MathF.Abs(centre.X) - centre.Z * tanX > radius * slackX
-                || MathF.Abs(centre.Y) - centre.Z * tanY > radius * slackY)
+                || MathF.Abs(centre.Y) - centre.Z * tanY > radius * slackY
+                || centre.Z - radius > fogOpaque && world.Y + radius <= fogCeiling && r.Material.Fogged)
             {
                 culled++;
                 continue;

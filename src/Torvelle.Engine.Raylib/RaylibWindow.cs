@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -79,6 +80,12 @@ public sealed class RaylibWindow : IDisposable
         Log.Info($"Quality {QualitySettings.LevelName}: multisampling changes when the game starts again.");
     }
 
+    /// <summary>Where the last drawn frame's time went: the 3D pass, the overlays and labels, and showing it
+    /// (which waits for the GPU, or a software rasteriser, to finish).</summary>
+    public readonly record struct DrawTimes(TimeSpan Scene, TimeSpan Overlays, TimeSpan Present);
+
+    public DrawTimes LastDraw { get; private set; }
+
     public bool CloseRequested => RL.WindowShouldClose();
     public bool IsMinimized => RL.IsWindowMinimized();
     public bool IsFocused => RL.IsWindowFocused();
@@ -98,17 +105,22 @@ public sealed class RaylibWindow : IDisposable
     /// <param name="screenshotPath">When set, the finished frame is saved there as PNG.</param>
     public void DrawFrame(string? screenshotPath = null)
     {
+        var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         renderer.DrawScene();
+        var scene = Stopwatch.GetTimestamp();
         OverlayHooks.DrawAll();
         renderer.DrawLabels();
+        var overlays = Stopwatch.GetTimestamp();
         if (screenshotPath is not null)
         {
             // The batch must reach the back buffer before it is read.
             Rlgl.DrawRenderBatchActive();
             SaveScreenshot(screenshotPath);
         }
+        var present = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastDraw = new DrawTimes(Stopwatch.GetElapsedTime(start, scene), Stopwatch.GetElapsedTime(scene, overlays), Stopwatch.GetElapsedTime(present));
         pacer.Wait();
     }
 

@@ -13,6 +13,10 @@ internal static class RenderQuality
     /// at start-up; below that sprites are sampled bilinearly.</summary>
     public static bool SpriteMipmaps(int level) => level >= 1;
 
+    /// <summary>At the lowest level a mesh wholly beyond the distance where fog hides everything is left out,
+    /// even where it would stand against the sky ("Low"); above it only those below the horizon are.</summary>
+    public static bool FogHidesEverything(int level) => level == 0;
+
     /// <summary>The level for a renderer when nobody chose one: the lowest on a CPU rasteriser.</summary>
     public static int DefaultLevel(bool softwareRenderer) => softwareRenderer ? 0 : QualitySettings.HighestLevel;
 }

@@ -72,6 +72,10 @@ public sealed class WindowHost : IDisposable
     public Runtime Runtime { get; }
     public int FramesRun { get; private set; }
 
+    /// <summary>The last frame's game step (everything but drawing), and its drawing.</summary>
+    public TimeSpan LastGameStep { get; private set; }
+    public RaylibWindow.DrawTimes LastDraw => window.LastDraw;
+
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached.</summary>
     public void Run()
     {
@@ -95,7 +99,9 @@ public sealed class WindowHost : IDisposable
     {
         TrackWindowState();
         Screen.SetSize(window.Width, window.Height);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Runtime.Frame(window.FrameTime);
+        LastGameStep = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         audio.Update();
         window.DrawFrame(screenshot);
         if (screenshot is not null) screenshotTaken = true;

@@ -45,11 +45,12 @@ public class QualitySettingsTests
     }
 
     [Theory]
-    [InlineData(0, false, false, false)]
-    [InlineData(1, false, true, true)]
-    [InlineData(2, true, true, true)]
-    public void The_costly_options_belong_to_the_higher_levels(int level, bool multisampling, bool skyDome, bool mipmaps)
+    [InlineData(0, false, false, false, true)]
+    [InlineData(1, false, true, true, false)]
+    [InlineData(2, true, true, true, false)]
+    public void The_costly_options_belong_to_the_higher_levels(int level, bool multisampling, bool skyDome, bool mipmaps, bool fogHidesAll)
     {
+        Assert.Equal(fogHidesAll, RenderQuality.FogHidesEverything(level));
         Assert.Equal(multisampling, RenderQuality.Multisampling(level));
         Assert.Equal(skyDome, RenderQuality.SkyDome(level));
         Assert.Equal(mipmaps, RenderQuality.SpriteMipmaps(level));
