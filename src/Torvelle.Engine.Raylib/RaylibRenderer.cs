@@ -16,7 +16,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // exp(-x²) < 1/512 beyond this x (fog density × distance).
     const float FogOpaqueDepth = 2.5f;
 
-    readonly LitShader shader;
+    readonly LitShader perPixel;
+    LitShader? perVertex;
+    LitShader shader;
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly HashSet<Rendering.Texture2D> installed = [];
@@ -29,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     internal RaylibRenderer()
     {
-        shader = new LitShader();
+        shader = perPixel = new LitShader();
         material = RL.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -165,6 +167,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var far = MathF.Max(near + 0.01f, cam.FarClipPlane);
         Begin3D(Projection(cam.FieldOfView, aspect, near, far), View(cam));
         var eye = cam.Transform.Position;
+        UseShader(RenderQuality.PerVertexLight(QualitySettings.Level));
         shader.BeginPass(eye);
         RefreshLightmaps();
         if (dome) DrawSky(eye, far);
@@ -226,6 +229,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawnLastPass = drawn;
         CulledLastPass = culled;
         TrianglesLastPass = triangles;
+    }
+
+    // The per-vertex variant is made when a level first asks for it; one that does not compile falls back.
+    void UseShader(bool perVertexLight)
+    {
+        var wanted = perVertexLight ? perVertex ??= new LitShader(perVertexLight: true) : perPixel;
+        if (!wanted.IsValid) wanted = perPixel;
+        if (ReferenceEquals(wanted, shader)) return;
+        shader = wanted;
+        if (shader.IsValid) material.Shader = shader.Shader;
     }
 
     // A dome around the eye, inside the far plane, painted by the shader's sky mode behind everything.
@@ -320,7 +333,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         foreach (var (texture, _) in targets.Values) RL.UnloadRenderTexture(texture);
         targets.Clear();
-        // Frees the lit shader with the material.
+        // The material frees the shader it holds; the other variant is freed here.
+        if (perVertex is { IsValid: true } pv && !ReferenceEquals(pv, shader)) RL.UnloadShader(pv.Shader);
+        if (perPixel.IsValid && !ReferenceEquals(perPixel, shader)) RL.UnloadShader(perPixel.Shader);
         RL.UnloadMaterial(material);
         if (Current == this) Current = null;
     }

@@ -13,6 +13,10 @@ internal static class RenderQuality
     /// at start-up; below that sprites are sampled bilinearly.</summary>
     public static bool SpriteMipmaps(int level) => level >= 1;
 
+    /// <summary>Sun and sky light worked out per vertex rather than per pixel ("Low"); the lightmap, the shadow
+    /// mask and the fog stay per pixel.</summary>
+    public static bool PerVertexLight(int level) => level == 0;
+
     /// <summary>At the lowest level a mesh wholly beyond the distance where fog hides everything is left out,
     /// even where it would stand against the sky ("Low"); above it only those below the horizon are.</summary>
     public static bool FogHidesEverything(int level) => level == 0;

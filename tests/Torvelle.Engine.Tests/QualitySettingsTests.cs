@@ -48,9 +48,10 @@ public class QualitySettingsTests
     [InlineData(0, false, false, false, true)]
     [InlineData(1, false, true, true, false)]
     [InlineData(2, true, true, true, false)]
-    public void The_costly_options_belong_to_the_higher_levels(int level, bool multisampling, bool skyDome, bool mipmaps, bool fogHidesAll)
+    public void The_costly_options_belong_to_the_higher_levels(int level, bool multisampling, bool skyDome, bool mipmaps, bool lowest)
     {
-        Assert.Equal(fogHidesAll, RenderQuality.FogHidesEverything(level));
+        Assert.Equal(lowest, RenderQuality.FogHidesEverything(level));
+        Assert.Equal(lowest, RenderQuality.PerVertexLight(level));
         Assert.Equal(multisampling, RenderQuality.Multisampling(level));
         Assert.Equal(skyDome, RenderQuality.SkyDome(level));
         Assert.Equal(mipmaps, RenderQuality.SpriteMipmaps(level));
