@@ -40,7 +40,7 @@ public sealed class FullRaceScenario : IFrameScenario
         {
             raceBytes += bytes;
             raceFrames++;
-            if (bytes > 0 && Environment.GetEnvironmentVariable("TV_ALLOC") == "1" && game.player is { } p)
+            if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
                 Console.WriteLine($"alloc {bytes} B: car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
         }
         else
