@@ -5,6 +5,8 @@ using Torvelle.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using RlCamera = Raylib_cs.Camera3D;
 
+#pragma warning disable RS0030 // the bare baseline: raylib itself, the yardstick our renderer is measured against
+
 namespace Torvelle.Bench;
 
 /// <summary>

@@ -26,6 +26,7 @@ public static class FrameHarness
         () => new DrawnWorldScenario(),
         () => new RaceScenario(),
         () => new FullRaceScenario(),
+        () => new MapScenario(),
     ];
 
     static readonly Func<IComparison>[] Comparisons =

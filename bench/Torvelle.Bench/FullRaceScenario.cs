@@ -1,4 +1,5 @@
 using Torvelle.Engine;
+using Torvelle.Sdk;
 
 namespace Torvelle.Bench;
 
@@ -23,8 +24,9 @@ public sealed class FullRaceScenario : IFrameScenario
         var data = GameData.Instance;
         data.tutorialIsNeeded = false;
         data.activeTutorialNeeded = false;
-        GameScene.Register();
-        host.LoadScene(GameScene.SceneName);
+        GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
+        if (!host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100))
+            throw new InvalidOperationException("the game scene did not load");
         driver = new RaceDriver(host.Input);
     }
 

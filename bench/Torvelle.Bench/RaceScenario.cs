@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 
 namespace Torvelle.Bench;
 
@@ -26,8 +27,9 @@ public sealed class RaceScenario : IFrameScenario
         foreach (var row in config.GearsConfig!.GearsConfigList!) row.TotalTime = 200f;
         ConfigData.Current = config;
 
+        // The game's own set-up (its content and services), without its scene: only the car and a road.
+        GameStartup.Configure(GameServices.Desktop(ServiceSettings.Placeholders));
         new GameObject("GameSettings").AddComponent<GameSettings>();
-        CarTemplates.Register();
         var ground = new BPhysicsMaterialAsset { Friction = 0.8f, Restitution = 0f };
         for (var i = -2; i < Tiles; i++)
         {

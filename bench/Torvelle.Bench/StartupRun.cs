@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 using Torvelle.Engine.Backends.Raylib;
 using Torvelle.Engine.UI;
+
+#pragma warning disable RS0030 // launch to start screen is measured on the system clock the process was started by
 
 namespace Torvelle.Bench;
 
@@ -92,8 +95,8 @@ public static class StartupRun
         var trace = Environment.GetEnvironmentVariable("TORVELLE_STARTUP_TRACE") == "1";
         using var host = new WindowHost(new WindowOptions { DataDir = dataDir });
         if (trace) Console.WriteLine($"window open at {(DateTime.UtcNow - launched).TotalMilliseconds:F0} ms");
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.SceneBuildIndex);
+        // The window program's own start-up path: the preloader, then the game scene.
+        GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
         var appeared = false;
         for (var frame = 0; frame < 60 * 30; frame++)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 
 namespace Torvelle.Bench;
 
@@ -30,8 +31,8 @@ public static class WindowRaceRun
             var data = GameData.Instance;
             data.tutorialIsNeeded = false;
             data.activeTutorialNeeded = false;
-            GameScene.Register();
-            SceneManager.LoadScene(GameScene.SceneBuildIndex);
+            // The window program's own start-up path: the preloader, then the game scene.
+            GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
             var driver = new RaceDriver(input);
             var intervals = new List<double>(1 << 14);
             double game = 0, scene = 0, overlays = 0, present = 0;

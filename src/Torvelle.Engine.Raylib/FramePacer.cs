@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+#pragma warning disable RS0030 // the window's frame cap: pacing real frames needs the monotonic clock itself
+
 namespace Torvelle.Engine.Backends.Raylib;
 
 /// <summary>

@@ -42,9 +42,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     RaylibAudioBackend() { }
 
     /// <summary>Opens the audio device; without one, returns the silent back end.</summary>
-    public static IAudioBackend Create()
+    /// <param name="showLibraryMessages">Let the audio libraries print their own messages while the device is looked for.</param>
+    public static IAudioBackend Create(bool showLibraryMessages = false)
     {
-        RL.InitAudioDevice();
+        if (showLibraryMessages) RL.InitAudioDevice();
+        else
+        {
+            AlsaMessages.Silence();
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Warning("No audio device; the game runs without sound.");
         return new SilentAudioBackend();

@@ -224,6 +224,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             drawn++;
             triangles += gpu.Mesh.TriangleCount;
         }
+        RaylibParticles.Draw(cam);
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         DrawnLastPass = drawn;

@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibUiShapes : IDisposable
         uniform vec4 uOutlineColor;
         uniform vec4 uFill;          // method (0 none, 1 horizontal, 2 vertical, 3 radial), amount, origin, clockwise
         uniform vec4 uUv;            // texture source rectangle
+        uniform float uHole;         // radius in pixels of a round hole in the middle, 0 for none
         out vec4 finalColor;
 
         float roundBox(vec2 p, vec2 halfSize, float r) {
@@ -57,6 +58,8 @@ internal sealed unsafe class RaylibUiShapes : IDisposable
                 coverage *= shown;
             }
 
+            if (uHole > 0.0) coverage *= clamp(length(p) - uHole + 0.5, 0.0, 1.0);
+
             vec4 color = texture(texture0, uUv.xy + clamp(uv, 0.0, 1.0) * uUv.zw) * fragColor;
             if (uOutline > 0.0) {
                 float inner = clamp(0.5 - (d + uOutline), 0.0, 1.0);
@@ -69,7 +72,7 @@ internal sealed unsafe class RaylibUiShapes : IDisposable
         """;
 
     readonly Shader shader;
-    readonly int quadLoc, boxLoc, radiusLoc, softLoc, outlineLoc, outlineColorLoc, fillLoc, uvLoc;
+    readonly int quadLoc, boxLoc, radiusLoc, softLoc, outlineLoc, outlineColorLoc, fillLoc, uvLoc, holeLoc;
     readonly Dictionary<Sprite, (Texture2D texture, int version)> sprites = [];
     bool active;
 
@@ -92,6 +95,7 @@ internal sealed unsafe class RaylibUiShapes : IDisposable
         outlineColorLoc = RL.GetShaderLocation(shader, "uOutlineColor");
         fillLoc = RL.GetShaderLocation(shader, "uFill");
         uvLoc = RL.GetShaderLocation(shader, "uUv");
+        holeLoc = RL.GetShaderLocation(shader, "uHole");
     }
 
     public bool IsValid { get; }
@@ -156,6 +160,7 @@ internal sealed unsafe class RaylibUiShapes : IDisposable
             RL.SetShaderValue(shader, outlineColorLoc, new Vector4(outline.R, outline.G, outline.B, outline.A), ShaderUniformDataType.Vec4);
             RL.SetShaderValue(shader, fillLoc, fill, ShaderUniformDataType.Vec4);
             RL.SetShaderValue(shader, uvLoc, uv, ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(shader, holeLoc, cmd.HoleDiameter * 0.5f * scaleX, ShaderUniformDataType.Float);
         }
 
         Rlgl.SetTexture(texture);

@@ -103,8 +103,11 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Draws the frame: the 3D pass, the 2D overlays in order, then the text labels.</summary>
     /// <param name="screenshotPath">When set, the finished frame is saved there as PNG.</param>
-    public void DrawFrame(string? screenshotPath = null)
+    /// <returns>Why the screenshot could not be written; none when it was, or none was asked for.</returns>
+    public string? DrawFrame(string? screenshotPath = null)
     {
+        string? error = null;
+#pragma warning disable RS0030 // where a drawn frame's time goes, for the benchmarks: real elapsed time
         var start = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         renderer.DrawScene();
@@ -116,30 +119,42 @@ public sealed class RaylibWindow : IDisposable
         {
             // The batch must reach the back buffer before it is read.
             Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(screenshotPath);
+            error = SaveScreenshot(screenshotPath);
         }
         var present = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         LastDraw = new DrawTimes(Stopwatch.GetElapsedTime(start, scene), Stopwatch.GetElapsedTime(scene, overlays), Stopwatch.GetElapsedTime(present));
+#pragma warning restore RS0030
         pacer.Wait();
+        return error;
     }
 
-    static void SaveScreenshot(string path)
+    static string? SaveScreenshot(string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
+            var kind = PathKinds.Of(full, out _);
+            if (kind is not (PathKind.Missing or PathKind.File)) return Failed(path, "it is " + PathKinds.Describe(kind));
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var image = RL.LoadImageFromScreen();
             var ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
-            if (ok) Log.Info($"Screenshot saved: {full}");
-            else Log.Error($"Screenshot could not be written: {full}");
+            if (!ok) return Failed(path, "the picture could not be written there (the folder must be writable and the name end in .png)");
+            Log.Info($"Screenshot saved: {full}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+            return Failed(path, e.Message);
         }
+    }
+
+    static string Failed(string path, string reason)
+    {
+        var error = $"Screenshot could not be written to '{path}': {reason}";
+        Log.Error(error);
+        return error;
     }
 
     // A portrait window taller than the screen gets scaled down to fit, keeping its shape.

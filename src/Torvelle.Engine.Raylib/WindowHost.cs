@@ -19,12 +19,18 @@ public sealed class WindowOptions
 
     /// <summary>The quality level (0..2) the player asked for; null picks it by the renderer.</summary>
     public int? QualityLevel { get; init; }
+
+    /// <summary>The console shows every log line and the audio library's own messages, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>
 /// Runs the game in a window at 60 frames a second: each frame reads input, steps the game, then draws.
 /// Minimising pauses, focus follows the window, and closing sends quit once before the window goes.
-/// Creating it resets every static the game registered, like a headless host.
+/// A frame in which a scene was activated is not drawn: its objects have not started, so it would show
+/// what the scene is made with rather than what it shows (a balance of 0, an empty sky).
+/// Creating it resets every static the game registered, like a headless host. Its wall clock
+/// (<see cref="WallClock"/>) is the system's.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -37,17 +43,21 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions? options = null)
     {
         this.options = options ??= new WindowOptions();
-        DataFolder.Use(DataFolder.Resolve(options.DataDir));
-        var console = new ConsoleLogSink();
+        WallClock.UseSystem();
+        NetworkReachability.UseSystem();
+        var folder = DataFolder.Resolve(options.DataDir);
+        DataFolder.Use(folder);
+        // The log file keeps everything; the console only what needs a look.
+        var console = new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning };
         try
         {
-            fileLog = new FileLogSink(DataFolder.File("torvelle.log"));
+            fileLog = new FileLogSink(Path.Combine(folder, "torvelle.log"));
             Engine.Log.SetSinks(console, fileLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.SetSinks(console);
-            Engine.Log.Warning($"The log file could not be opened in '{DataFolder.Path}': {e.Message}");
+            Engine.Log.Warning($"The log file could not be opened in '{folder}': {e.Message}");
         }
 
         // The window first: without one there is no game to run.
@@ -63,7 +73,7 @@ public sealed class WindowHost : IDisposable
         window.ApplyQuality();
         Screen.SetSize(window.Width, window.Height);
         Input.Backend = new RaylibInputBackend();
-        audio = RaylibAudioBackend.Create();
+        audio = RaylibAudioBackend.Create(showLibraryMessages: options.Verbose);
         Audio.Backend = audio;
         Engine.Log.Info($"Window {window.Width}x{window.Height}, data in {DataFolder.Path}");
         Engine.Log.Info($"Renderer '{window.RendererName}'{(window.IsSoftwareRenderer ? " (software)" : "")}, quality {QualitySettings.LevelName}{(window.Multisampled ? ", 4x multisampling" : "")}");
@@ -76,18 +86,23 @@ public sealed class WindowHost : IDisposable
     public TimeSpan LastGameStep { get; private set; }
     public RaylibWindow.DrawTimes LastDraw => window.LastDraw;
 
+    /// <summary>Frames drawn so far; <see cref="WindowOptions.Frames"/> counts these.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Why the screenshot asked for could not be written; none when it was, or none was asked for.</summary>
+    public string? ScreenshotError { get; private set; }
+
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached.</summary>
     public void Run()
     {
         while (!disposed)
         {
             if (window.CloseRequested || Application.QuitRequested) break;
-            var last = options.Frames > 0 && FramesRun + 1 >= options.Frames;
-            Step(last ? options.ScreenshotPath : null);
-            if (last) break;
+            var last = options.Frames > 0 && FramesDrawn + 1 >= options.Frames;
+            if (Step(last ? options.ScreenshotPath : null) && last) break;
         }
         // Closed by the player: the frame they last saw is the one to keep.
-        if (options.ScreenshotPath is not null && !screenshotTaken) window.DrawFrame(options.ScreenshotPath);
+        if (options.ScreenshotPath is not null && !screenshotTaken) Draw(options.ScreenshotPath);
         SendQuit();
     }
 
@@ -95,17 +110,31 @@ public sealed class WindowHost : IDisposable
     /// for drivers that script the game between frames (benchmarks).</summary>
     public void RunFrame() => Step(null);
 
-    void Step(string? screenshot)
+    // One frame; false when it was not drawn.
+    bool Step(string? screenshot)
     {
         TrackWindowState();
         Screen.SetSize(window.Width, window.Height);
+        var scene = SceneManager.ActiveScene;
+#pragma warning disable RS0030 // how long the game step took, for the benchmarks: real elapsed time
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Runtime.Frame(window.FrameTime);
         LastGameStep = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+#pragma warning restore RS0030
         audio.Update();
-        window.DrawFrame(screenshot);
-        if (screenshot is not null) screenshotTaken = true;
         FramesRun++;
+        if (!ReferenceEquals(scene, SceneManager.ActiveScene)) return false;
+        Draw(screenshot);
+        return true;
+    }
+
+    void Draw(string? screenshot)
+    {
+        var error = window.DrawFrame(screenshot);
+        FramesDrawn++;
+        if (screenshot is null) return;
+        screenshotTaken = true;
+        ScreenshotError = error;
     }
 
     void TrackWindowState()

@@ -3,16 +3,7 @@ using Torvelle.Engine.Rendering;
 
 namespace Torvelle.Engine.Tests;
 
-/// <summary>A fact that needs a display (a GL context); skipped with a reason when there is none (./test.sh provides one).</summary>
-public sealed class NeedsDisplayFactAttribute : FactAttribute
-{
-    public NeedsDisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
-    }
-}
-
+[Trait("Category", "Window")]
 public class GpuMeshCacheTests
 {
     [NeedsDisplayFact]

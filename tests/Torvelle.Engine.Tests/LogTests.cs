@@ -23,6 +23,66 @@ public class LogTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_cap_keeping_one_old_file()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "torvelle.log");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(path + ".1", "the oldest run");
+            File.WriteAllText(path, new string('x', 5000) + "\n"); // the last run left a full log
+            using (var sink = new FileLogSink(path, maxBytes: 4096))
+            {
+                for (var i = 0; i < 300; i++) sink.Write(new LogEntry(LogLevel.Info, "line " + i, null));
+            }
+
+            Assert.Equal([path, path + ".1"], Directory.GetFiles(dir).Order());
+            Assert.True(new FileInfo(path).Length <= 4096 + 100);
+            Assert.True(new FileInfo(path + ".1").Length <= 4096 + 100);
+            Assert.EndsWith("INFO  line 299", File.ReadAllLines(path)[^1]);
+            Assert.DoesNotContain("the oldest run", File.ReadAllText(path + ".1"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_log_is_refused_instead_of_waited_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "torvelle.log");
+        try
+        {
+            Directory.CreateDirectory(dir);
+            System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+            Exception? refused = null;
+            var open = new Thread(() => refused = Record.Exception(() => new FileLogSink(path).Dispose()));
+            open.Start();
+            if (!open.Join(TimeSpan.FromSeconds(20)))
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Read)) { }
+                Assert.Fail("opening the log waited on a named pipe");
+            }
+            Assert.IsType<IOException>(refused);
+            Assert.Contains("a named pipe", refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(10, "short", "short")]
+    [InlineData(4, "abcdefgh", "abcd [... cut: 8 characters in all]")]
+    [InlineData(4, "abc\ud83d\ude00efgh", "abc [... cut: 9 characters in all]")] // never half a surrogate pair
+    public void Long_texts_are_cut_with_a_marker(int max, string text, string logged) => Assert.Equal(logged, Log.Cut(text, max));
 }
 
 public class MemoryLogSinkTests

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvelle.Engine;
 
@@ -124,7 +125,7 @@ public class PhysicsWorldTests
     }
 
     static string Bits(Vector3 v) => $"{BitConverter.SingleToInt32Bits(v.X):X8},{BitConverter.SingleToInt32Bits(v.Y):X8},{BitConverter.SingleToInt32Bits(v.Z):X8}";
-    static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("X8");
+    static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("X8", CultureInfo.InvariantCulture);
 
     sealed class BuiltScene(string name, Action build) : Scene
     {

@@ -5,24 +5,6 @@ namespace Torvelle.Engine.Tests;
 
 public class StorageTests
 {
-    /// <summary>A folder shared by several hosts in one test, removed afterwards.</summary>
-    sealed class TempFolder : IDisposable
-    {
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "torvelle-storage-" + Guid.NewGuid().ToString("N"));
-
-        public TempFolder() => Directory.CreateDirectory(Path);
-
-        public string File(string name) => System.IO.Path.Combine(Path, name);
-
-        public string[] Names() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order().ToArray()!;
-
-        public void Dispose()
-        {
-            FileWriteQueue.Flush();
-            try { Directory.Delete(Path, true); } catch (IOException) { }
-        }
-    }
-
     static readonly Regex AsideName = new(@"^prefs\.json\.corrupt-\d{8}T\d{6}Z$");
 
     [Fact]
@@ -43,6 +25,27 @@ public class StorageTests
         Assert.Equal("disk full", e.Message);
         Assert.Equal("old contents", File.ReadAllText(target));
         Assert.Equal(["save.json"], folder.Names());
+    }
+
+    [Fact]
+    public void A_write_that_keeps_a_backup_and_fails_halfway_leaves_file_and_backup_as_they_were()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var target = folder.File("LocalSave.json");
+        AtomicFile.WriteAllText(target, "first");
+        AtomicFile.WriteAllBytes(target, "second"u8.ToArray(), keepBackup: true);
+        Assert.Equal(("second", "first"), (File.ReadAllText(target), File.ReadAllText(AtomicFile.BackupPath(target))));
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(target, stream =>
+        {
+            stream.Write("thi"u8);
+            stream.Flush();
+            throw new IOException("disk full");
+        }, keepBackup: true));
+
+        Assert.Equal(("second", "first"), (File.ReadAllText(target), File.ReadAllText(AtomicFile.BackupPath(target))));
+        Assert.Equal(["LocalSave.json", "LocalSave.json.bak"], folder.Names());
     }
 
     [Fact]
@@ -67,9 +70,9 @@ public class StorageTests
         var target = folder.File("prefs.json");
         File.WriteAllBytes(target, contents);
 
-        var read = AtomicFile.TryRead(target, text => text == "{}" ? 1 : throw new FormatException("not a document"), out _);
+        var read = AtomicFile.TryRead(target, 1024, text => text == "{}" ? 1 : throw new FormatException("not a document"), out _);
 
-        Assert.False(read);
+        Assert.Equal(StoredFileState.Corrupt, read);
         Assert.False(File.Exists(target));
         var aside = Assert.Single(folder.Names());
         Assert.Matches(AsideName, aside);
@@ -126,24 +129,6 @@ public class StorageTests
         using (new HeadlessHost()) Preferences.SetInt("count", 3);
         using var host = new HeadlessHost();
         Assert.False(Preferences.HasKey("count"));
-    }
-
-    [Fact]
-    public void A_corrupt_preferences_file_is_moved_aside_and_the_game_starts_with_empty_preferences()
-    {
-        using var folder = new TempFolder();
-        File.WriteAllText(folder.File(Preferences.FileName), "{\"ints\":{\"count\":\"three\"}}");
-        using var host = new HeadlessHost(new HostOptions { DataDir = folder.Path });
-
-        Assert.Equal(0, Preferences.GetInt("count"));
-        Assert.True(host.Log.ContainsStart(LogLevel.Error, "prefs.json could not be read ("));
-
-        Preferences.SetInt("count", 4);
-        Assert.True(Preferences.Flush());
-        var names = folder.Names();
-        Assert.Equal(2, names.Length);
-        Assert.Contains(Preferences.FileName, names);
-        Assert.Equal("{\"ints\":{\"count\":\"three\"}}", File.ReadAllText(folder.File(names.Single(n => n != Preferences.FileName))));
     }
 
     [Fact]

@@ -1,28 +1,21 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 
 namespace Torvelle.Tests;
 
-/// <summary>A fact that needs a display; skipped with a reason when there is none (./test.sh provides one).</summary>
-public sealed class NeedsDisplayFactAttribute : FactAttribute
-{
-    public NeedsDisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
-    }
-}
-
 public class WindowSmokeTests
 {
     [NeedsDisplayFact]
+    [Trait("Category", "Window")]
     public void The_game_opens_a_window_draws_frames_and_saves_a_screenshot_of_the_scene()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(dir, "shots", "last.png");
         try
         {
-            var code = Program.Main(["--data-dir", dir, "--frames", "8", "--screenshot", shot]);
+            // Offline: no connectivity check may leave the machine from a test.
+            var code = Program.Main(["--data-dir", dir, "--frames", "8", "--screenshot", shot, "--offline"]);
 
             Assert.Equal(0, code);
             Assert.True(File.Exists(shot), "no screenshot was written");
@@ -35,6 +28,11 @@ public class WindowSmokeTests
             Assert.True(road < sky - 0.08f, $"no road drawn: road {road:0.00}, sky {sky:0.00}");
             var log = File.ReadAllText(Path.Combine(dir, "torvelle.log"));
             Assert.Contains("Screenshot saved", log);
+            // The window's wall clock is the system's, whatever host ran before it.
+            var stamped = DateTimeOffset.Parse(log[..log.IndexOf(' ', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+#pragma warning disable RS0030 // comparing with the system clock is the point here
+            Assert.InRange(stamped, DateTimeOffset.UtcNow.AddMinutes(-10), DateTimeOffset.UtcNow);
+#pragma warning restore RS0030
         }
         finally
         {
@@ -58,10 +56,116 @@ public class WindowSmokeTests
     public void Command_line_options_are_read()
     {
         Assert.True(Program.TryParse(["--data-dir", "/tmp/d", "--frames", "60", "--screenshot", "s.png"], out var o, out _));
-        Assert.Equal(("/tmp/d", 60, "s.png"), (o!.DataDir, o.Frames, o.ScreenshotPath));
-        Assert.Null(o.QualityLevel);
+        Assert.Equal(("/tmp/d", 60, "s.png", false), (o!.Window.DataDir, o.Window.Frames, o.Window.ScreenshotPath, o.Offline));
+        Assert.True(Program.TryParse(["--offline", "--frames", "2"], out o, out _));
+        Assert.Equal((2, true), (o!.Window.Frames, o.Offline));
+        Assert.True(Program.TryParse(["--verbose"], out o, out _));
+        Assert.True(o!.Window.Verbose);
+        Assert.Null(o.Window.QualityLevel);
         Assert.True(Program.TryParse(["--quality", "0"], out o, out _));
-        Assert.Equal(0, o!.QualityLevel);
+        Assert.Equal(0, o!.Window.QualityLevel);
+    }
+
+    [NeedsDisplayFact]
+    [Trait("Category", "Window")]
+    public void The_console_shows_warnings_and_errors_only_and_no_audio_library_chatter_unless_verbose()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-console-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var quiet = RunGame("--data-dir", dir, "--frames", "3");
+            Assert.DoesNotContain(quiet, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("INFO ", StringComparison.Ordinal));
+            // The log file still has every line.
+            Assert.Contains("INFO  GOT SAVED JSON:", File.ReadAllText(Path.Combine(dir, "torvelle.log")));
+
+            var verbose = RunGame("--data-dir", dir, "--frames", "3", "--verbose");
+            Assert.Contains(verbose, l => l.StartsWith("INFO  GOT SAVED JSON:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static List<string> RunGame(params string[] args)
+    {
+        var (code, lines) = Run(args);
+        Assert.Equal(0, code);
+        return lines;
+    }
+
+    // The game as a program of its own, so what native libraries print reaches the captured output too.
+    static (int code, List<string> lines) Run(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Torvelle.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var lines = new List<string>();
+        void Take(object? _, System.Diagnostics.DataReceivedEventArgs e)
+        {
+            if (e.Data is { Length: > 0 } line) lock (lines) lines.Add(line);
+        }
+        game.OutputDataReceived += Take;
+        game.ErrorDataReceived += Take;
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            game.Kill();
+            Assert.Fail("the game did not quit after its frames");
+        }
+        game.WaitForExit();
+        lock (lines) return (game.ExitCode, [.. lines]);
+    }
+
+    [Theory]
+    [InlineData("a file", "it is a file, not a folder")]
+    [InlineData("below a file", "is a file, not a folder")]
+    public void A_data_folder_that_cannot_be_used_ends_with_one_clear_line_and_exit_code_2(string where, string reason)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-datadir-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var dataDir = where == "a file" ? file : Path.Combine(file, "saves");
+        List<string> lines;
+        try
+        {
+            (var code, lines) = Run("--data-dir", dataDir, "--frames", "1");
+            Assert.Equal(2, code);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+        var line = Assert.Single(lines);
+        Assert.StartsWith($"The data folder '{dataDir}' cannot be used: ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [NeedsDisplayFact]
+    [Trait("Category", "Window")]
+    public void A_screenshot_that_cannot_be_written_ends_with_a_non_zero_exit_code_and_the_reason()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-smoke-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "shots");
+        Directory.CreateDirectory(shot); // a folder where the picture should go
+        try
+        {
+            Assert.Equal(1, Program.Main(["--data-dir", dir, "--frames", "1", "--screenshot", shot]));
+            Assert.Contains($"ERROR Screenshot could not be written to '{shot}': it is a folder", File.ReadAllText(Path.Combine(dir, "torvelle.log")));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     static float Luminance(byte[] rgba, int width, int x, int y)

@@ -215,6 +215,12 @@ public sealed class GameObject
     public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.World.FindAllByTag(tag);
     public static T? FindObjectOfType<T>() where T : Component => Runtime.Current.World.FindOfType<T>();
     public static T[] FindObjectsOfType<T>() where T : Component => Runtime.Current.World.FindAllOfType<T>();
+
+    /// <summary>
+    /// The active components of type <typeparamref name="T"/>, those of a scene still being built
+    /// (created later in the same build) included, after the created ones.
+    /// </summary>
+    public static T[] FindObjectsOfTypeWithUncreated<T>() where T : Component => Runtime.Current.World.FindAllOfTypeWithUncreated<T>();
 }
 
 public static class ObjectExtensions

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Torvelle.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -12,6 +14,9 @@ public interface ILogSink
 /// <summary>The game's log. Sinks are swapped by the hosts; tests read the exact lines from <see cref="MemoryLogSink"/>.</summary>
 public static class Log
 {
+    /// <summary>How much of a text from outside (a stored record, a downloaded value) a log line shows.</summary>
+    public const int StoredTextLength = 4096;
+
     static readonly object Gate = new();
     static ILogSink[] sinks = [new ConsoleLogSink()];
 
@@ -29,6 +34,18 @@ public static class Log
             try { sink.Write(entry); }
             catch { /* a broken sink must not take the game down */ }
         }
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> cut to <paramref name="max"/> characters, with a marker saying how long it
+    /// was: texts that come from outside can be any length, and a log line must not be.
+    /// </summary>
+    public static string Cut(string text, int max = StoredTextLength)
+    {
+        if (text.Length <= max) return text;
+        var keep = Math.Max(0, max);
+        if (keep > 0 && char.IsHighSurrogate(text[keep - 1])) keep--;
+        return string.Concat(text.AsSpan(0, keep), " [... cut: ", text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), " characters in all]");
     }
 
     public static void SetSinks(params ILogSink[] newSinks)
@@ -63,7 +80,9 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinimumLevel) return;
+#pragma warning disable RS0030 // the log is where the game writes to the console
         var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
+#pragma warning restore RS0030
         writer.WriteLine(Format(entry));
     }
 
@@ -76,29 +95,64 @@ public sealed class ConsoleLogSink : ILogSink
 
 /// <summary>
 /// Appends to a log file from a worker thread, so logging never waits on the disk in a frame.
-/// Lines are flushed as soon as the worker has written them; Dispose writes what is left.
+/// Lines are flushed as soon as the worker has written them; Dispose writes what is left. The file is
+/// rotated when it reaches <see cref="MaxBytes"/>: it becomes NAME.1 (replacing the one before) and a
+/// new file starts, so the log never takes more than twice the cap.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter writer;
+    public const long DefaultMaxBytes = 4 << 20;
+
+    readonly string path;
     readonly System.Collections.Concurrent.ConcurrentQueue<string> lines = new();
     readonly AutoResetEvent wake = new(false);
     readonly Thread worker;
+    StreamWriter writer;
+    long written;
     volatile bool stopping;
 
-    public FileLogSink(string path)
+    /// <exception cref="IOException">The file cannot be opened, or something other than a regular file is there.</exception>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        this.path = Path.GetFullPath(path);
+        MaxBytes = Math.Max(1024, maxBytes);
+        Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
+        // A named pipe would block the open, a device would take whatever is written.
+        var kind = PathKinds.Of(this.path, out var size);
+        if (kind is not (PathKind.File or PathKind.Missing))
+            throw new IOException($"'{this.path}' is {PathKinds.Describe(kind)}, not a log file");
+        if (size >= MaxBytes) Rotate();
+        writer = Open(out written);
         worker = new Thread(Run) { IsBackground = true, Name = "log file" };
         worker.Start();
     }
 
+    /// <summary>The size at which the file is rotated.</summary>
+    public long MaxBytes { get; }
+
     public void Write(in LogEntry entry)
     {
         if (stopping) return;
-        lines.Enqueue($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {ConsoleLogSink.Format(entry)}");
+        var stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture);
+        lines.Enqueue(stamp + " " + ConsoleLogSink.Format(entry));
         wake.Set();
+    }
+
+    StreamWriter Open(out long length)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        length = stream.Length;
+        return new StreamWriter(stream);
+    }
+
+    void Rotate()
+    {
+        try { File.Move(path, path + ".1", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log that cannot be moved is started afresh instead, so it still cannot grow without end.
+            try { File.Delete(path); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     void Run()
@@ -109,14 +163,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var wrote = false;
             while (lines.TryDequeue(out var line))
             {
-                try { writer.WriteLine(line); wrote = true; }
+                try
+                {
+                    writer.WriteLine(line);
+                    written += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    wrote = true;
+                }
                 catch (Exception e) when (e is IOException or ObjectDisposedException) { /* a full disk must not stop the game */ }
+                if (written >= MaxBytes) RotateOpenFile();
             }
             if (wrote)
             {
                 try { writer.Flush(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
             }
             if (stopping && lines.IsEmpty) return;
+        }
+    }
+
+    void RotateOpenFile()
+    {
+        try
+        {
+            writer.Dispose();
+            Rotate();
+            writer = Open(out written);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Without a file to write to, the lines are dropped rather than kept in memory.
+            written = 0;
         }
     }
 

@@ -331,5 +331,19 @@ internal sealed class World
         return list.ToArray();
     }
 
+    /// <summary>
+    /// As <see cref="FindAllOfType{T}"/>, then the active components of a scene or template being built
+    /// whose creation callback has not run yet (one object's creation asking for another of the same build).
+    /// </summary>
+    public T[] FindAllOfTypeWithUncreated<T>() where T : Component
+    {
+        var list = new List<T>();
+        foreach (var c in live)
+            if (c is T t && c.IsActiveAndEnabled) list.Add(t);
+        foreach (var c in pendingCreate)
+            if (c is T t && !c.awakened && c.IsActiveAndEnabled) list.Add(t);
+        return list.ToArray();
+    }
+
     public IReadOnlyList<GameObject> AllObjects => objects;
 }

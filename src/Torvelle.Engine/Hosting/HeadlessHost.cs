@@ -1,7 +1,18 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Torvelle.Engine;
 
 public sealed class HostOptions
 {
+    /// <summary>The wall clock's first instant in a headless host.</summary>
+    public static readonly DateTimeOffset DefaultClockStart = new(2025, 6, 2, 9, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Where the headless host's wall clock starts (<see cref="DefaultClockStart"/> when null).</summary>
+    public DateTimeOffset? ClockStart { get; init; }
+
+    /// <summary>The player's time zone on the headless host's wall clock; UTC when null.</summary>
+    public TimeZoneInfo? LocalTimeZone { get; init; }
+
     /// <summary>The per-user data folder; a fresh temporary folder when null in a headless host.</summary>
     public string? DataDir { get; init; }
 
@@ -10,11 +21,16 @@ public sealed class HostOptions
 
     /// <summary>Echo log lines to the console as well as the in-memory sink.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>What <see cref="NetworkReachability"/> reports; no network by default, so no test reaches out.</summary>
+    public bool NetworkReachable { get; init; }
 }
 
 /// <summary>
 /// Steps frames with a chosen frame time and no window. Used by every game test and benchmark.
-/// Creating one resets every static the game registered.
+/// Creating one resets every static the game registered. Its wall clock is a fake one that each frame
+/// moves on by the frame's duration, so a race played here lasts its simulated seconds on it too; tests
+/// also set and advance <see cref="Clock"/> themselves (a day away, a daylight-saving change).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -32,6 +48,10 @@ public sealed class HeadlessHost : IDisposable
             ownsDataDir = true;
         }
         DataFolder.Use(dir);
+        Clock = new FakeTimeProvider(options.ClockStart ?? HostOptions.DefaultClockStart);
+        if (options.LocalTimeZone is { } zone) Clock.SetLocalTimeZone(zone);
+        WallClock.Use(Clock);
+        NetworkReachability.UseFixed(options.NetworkReachable);
         Runtime = new Runtime { RethrowExceptions = options.RethrowExceptions };
         Input = new ScriptedInput();
         Engine.Input.Backend = Input;
@@ -41,14 +61,22 @@ public sealed class HeadlessHost : IDisposable
     public Runtime Runtime { get; }
     public MemoryLogSink Log { get; }
     public ScriptedInput Input { get; }
+
+    /// <summary>The wall clock (<see cref="WallClock"/>) of this host: frames advance it; tests may set or advance it.</summary>
+    public FakeTimeProvider Clock { get; }
     public string DataDir => DataFolder.Path;
 
     /// <summary>Runs one frame whose real duration is <paramref name="deltaTime"/> seconds.</summary>
-    public void Step(float deltaTime = 1f / 60f) => Runtime.Frame(deltaTime);
+    public void Step(float deltaTime = 1f / 60f)
+    {
+        // The frame's duration passes on the wall clock first, as it would have in a window.
+        if (float.IsFinite(deltaTime) && deltaTime > 0) Clock.Advance(TimeSpan.FromSeconds(deltaTime));
+        Runtime.Frame(deltaTime);
+    }
 
     public void Step(int frames, float deltaTime = 1f / 60f)
     {
-        for (var i = 0; i < frames; i++) Runtime.Frame(deltaTime);
+        for (var i = 0; i < frames; i++) Step(deltaTime);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -64,7 +92,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Runtime.Frame(deltaTime);
+            Step(deltaTime);
         }
         return condition();
     }

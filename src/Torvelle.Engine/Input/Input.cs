@@ -66,6 +66,7 @@ public static class Input
     {
         State.Clear();
         State.PointerHeld = false;
+        State.PointerPosition = Vector3.Zero;
         Array.Clear(State.KeysHeld);
         Backend = new ScriptedInput();
         MultiTouchEnabled = false;

@@ -33,4 +33,39 @@ public static class DataFolder
     }
 
     public static string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> is a folder the game can use, creating it when needed; false with
+    /// the reason when it is a file, lies below a file, or cannot be created.
+    /// </summary>
+    public static bool TryPrepare(string folder, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var full = System.IO.Path.GetFullPath(folder);
+            var kind = PathKinds.Of(full, out _);
+            if (kind is not (PathKind.Missing or PathKind.Folder))
+            {
+                problem = "it is " + PathKinds.Describe(kind) + ", not a folder";
+                return false;
+            }
+            // A file above it makes creating it fail with a message that does not say so.
+            for (var up = System.IO.Path.GetDirectoryName(full); up is not null; up = System.IO.Path.GetDirectoryName(up))
+            {
+                var above = PathKinds.Of(up, out _);
+                if (above == PathKind.Missing) continue;
+                if (above == PathKind.Folder) break;
+                problem = "'" + up + "' is " + PathKinds.Describe(above) + ", not a folder";
+                return false;
+            }
+            Directory.CreateDirectory(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = "it cannot be created: " + e.Message;
+            return false;
+        }
+    }
 }

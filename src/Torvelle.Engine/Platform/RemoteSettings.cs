@@ -103,21 +103,14 @@ public static class RemoteSettings
 
     static bool ReadFile(string path, Dictionary<string, JsonElement> into)
     {
-        if (!File.Exists(path)) return false;
-        try
+        var members = JsonObjectFile.Read(path, out var problem);
+        if (members is null)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the file is not a JSON object");
-            foreach (var member in document.RootElement.EnumerateObject())
-                into[member.Name] = member.Value.Clone();
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            into.Clear();
-            Log.Error($"RemoteSettings: {FileName} could not be read ({e.Message}); every setting takes its default");
+            if (problem is not null)
+                Log.Error($"RemoteSettings: {FileName} could not be read ({problem}); every setting takes its default");
             return false;
         }
+        foreach (var (name, value) in members) into[name] = value;
+        return true;
     }
 }

@@ -10,7 +10,8 @@ public sealed class GameClockTimeProvider : TimeProvider
     const long Frequency = TimeSpan.TicksPerSecond;
     readonly List<ClockTimer> timers = [];
     readonly object gate = new();
-    readonly DateTimeOffset origin = DateTimeOffset.UtcNow;
+    // Dates on this clock start from the wall clock's now when the host began.
+    readonly DateTimeOffset origin = WallClock.UtcNow;
     readonly Action<Exception> report;
     double now;
 

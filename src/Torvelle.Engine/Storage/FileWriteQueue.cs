@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Torvelle.Engine;
 
 /// <summary>
@@ -11,6 +13,8 @@ public static class FileWriteQueue
     static readonly List<Job> Pending = [];
     static bool running;
     static int generation;
+    // Files whose last write failed: each failure is logged once, until a write of it works again.
+    static readonly HashSet<string> Failing = [];
 
     // A new host first lets the previous host's writes finish; a failure among them (its folder may
     // already be gone) is not reported into the new host's log.
@@ -18,13 +22,19 @@ public static class FileWriteQueue
     {
         Interlocked.Increment(ref generation);
         Flush(TimeSpan.FromSeconds(5));
+        lock (Gate) Failing.Clear();
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, int Generation);
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, int Generation, Action<string>? Failed);
 
-    public static void Enqueue(string path, byte[] bytes)
+    /// <summary>
+    /// Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents
+    /// become its backup (<see cref="AtomicFile.BackupPath"/>). <paramref name="failed"/> hears (on the
+    /// writing thread) why a write failed, once until a write of the file works again.
+    /// </summary>
+    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false, Action<string>? failed = null)
     {
-        var job = new Job(Path.GetFullPath(path), bytes, Volatile.Read(ref generation));
+        var job = new Job(Path.GetFullPath(path), bytes, keepBackup, Volatile.Read(ref generation), failed);
         lock (Gate)
         {
             var replaced = false;
@@ -45,12 +55,15 @@ public static class FileWriteQueue
     /// <summary>Waits until every queued write has finished; false when <paramref name="timeout"/> ran out first.</summary>
     public static bool Flush(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        // A real wait for the disk, not game time: measured on the monotonic counter.
+#pragma warning disable RS0030
+        var start = Stopwatch.GetTimestamp();
         lock (Gate)
         {
             while (running || Pending.Count > 0)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - Stopwatch.GetElapsedTime(start);
+#pragma warning restore RS0030
                 if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left)) return false;
             }
         }
@@ -78,12 +91,17 @@ public static class FileWriteQueue
 
             try
             {
-                AtomicFile.WriteAllBytes(job.Path, job.Bytes);
+                AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
+                lock (Gate) Failing.Remove(job.Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (job.Generation == Volatile.Read(ref generation))
-                    Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
+                if (job.Generation != Volatile.Read(ref generation)) continue;
+                bool first;
+                lock (Gate) first = Failing.Add(job.Path);
+                if (!first) continue;
+                Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
+                job.Failed?.Invoke(e.Message);
             }
         }
     }

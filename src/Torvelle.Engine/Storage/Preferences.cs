@@ -4,16 +4,25 @@ namespace Torvelle.Engine;
 /// Key-value preferences (strings, ints, floats) kept in one file, "prefs.json" in the data folder.
 /// Loaded on first use; <see cref="Save"/> hands a snapshot to a worker thread that writes it
 /// atomically, so it is cheap to call after every change. Unsaved changes are written when the
-/// process exits. A file that cannot be read is moved aside and the game starts with no preferences.
+/// process exits. The file is read entry by entry: a bad entry is dropped (logged, the file kept aside
+/// as it was) and the good ones are kept. A file that cannot be read at all (no permission, not a
+/// regular file) is left alone and never written over; the game plays on without saving.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The largest preferences file read; the player record in it is a few kilobytes.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    /// <summary>At most this many dropped entries are logged one by one.</summary>
+    const int ProblemsLogged = 20;
+
     static readonly object Gate = new();
     static Dictionary<string, PreferenceValue>? values;
     static string? filePath;
     static bool dirty;
+    static bool readOnly;
 
     static Preferences()
     {
@@ -88,12 +97,12 @@ public static class Preferences
         string path;
         lock (Gate)
         {
-            if (values is null || !dirty) return;
+            if (values is null || !dirty || readOnly) return;
             bytes = PreferencesFile.Serialize(values);
             path = filePath!;
             dirty = false;
         }
-        FileWriteQueue.Enqueue(path, bytes);
+        FileWriteQueue.Enqueue(path, bytes, failed: ReportFailedWrite);
     }
 
     /// <summary>Saves and waits until the file is on disk (quit, tests).</summary>
@@ -121,9 +130,60 @@ public static class Preferences
         {
             if (values is not null) return values;
             filePath = DataFolder.File(FileName);
-            values = AtomicFile.TryRead(filePath, PreferencesFile.Parse, out var loaded) ? loaded : new(StringComparer.Ordinal);
+            values = Load(filePath, out var rewrite);
+            if (rewrite)
+            {
+                // What was read is written back at once, so the damaged file is kept aside only once.
+                dirty = true;
+                Save();
+            }
             return values;
         }
+    }
+
+    static readonly Action<string> ReportFailedWrite = static reason => SaveHealth.Report(FileName, reason);
+
+    static Dictionary<string, PreferenceValue> Load(string path, out bool rewrite)
+    {
+        rewrite = false;
+        AtomicFile.SweepTemporaryFiles(path);
+        switch (StoredFile.TryReadBytes(path, MaxBytes, out var bytes, out var problem))
+        {
+            case StoredFileState.Missing:
+                return new(StringComparer.Ordinal);
+            case StoredFileState.Unreadable:
+                Log.Error("Preferences: " + FileName + " cannot be read (" + problem + "); it is left as it is and nothing is saved this time");
+                SaveHealth.Report(FileName, problem);
+                readOnly = true;
+                return new(StringComparer.Ordinal);
+            case StoredFileState.Corrupt:
+                if (AtomicFile.SetAside(path, problem) is null)
+                {
+                    SaveHealth.Report(FileName, problem);
+                    readOnly = true;
+                }
+                return new(StringComparer.Ordinal);
+        }
+
+        var problems = new List<string>();
+        var loaded = PreferencesFile.Parse(bytes, problems);
+        if (problems.Count == 0) return loaded;
+        for (var i = 0; i < problems.Count && i < ProblemsLogged; i++) Log.Error("Preferences: " + problems[i]);
+        if (problems.Count > ProblemsLogged)
+            Log.Error("Preferences: " + (problems.Count - ProblemsLogged).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more problems were found");
+        var kept = AtomicFile.WriteAside(path, bytes);
+        var count = loaded.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (kept is null)
+        {
+            // Without a copy of the damaged file it is not written over.
+            Log.Error("Preferences: " + count + " entries of " + FileName + " were kept; the file could not be copied aside, so nothing is saved this time");
+            SaveHealth.Report(FileName, "a damaged file could not be copied aside");
+            readOnly = true;
+            return loaded;
+        }
+        Log.Warning("Preferences: " + count + " entries of " + FileName + " were kept; the file as it was is in " + Path.GetFileName(kept));
+        rewrite = true;
+        return loaded;
     }
 
     static void Reset()
@@ -133,6 +193,7 @@ public static class Preferences
             values = null;
             filePath = null;
             dirty = false;
+            readOnly = false;
         }
     }
 

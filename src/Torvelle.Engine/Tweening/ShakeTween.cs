@@ -6,10 +6,17 @@ namespace Torvelle.Engine.Tweening;
 /// A shake: the value jumps between random points within the strength on each axis, each direction turned
 /// about half a turn from the last, give or take the randomness in degrees, and fading out when asked.
 /// The points are drawn as the shake reaches them, from a seed taken when it starts, so a long shake
-/// stores nothing per point and a replayed one shakes anew.
+/// stores nothing per point and a replayed one shakes anew. The seeds come from one seeded generator per
+/// host, so a scripted race shakes the same way every time.
 /// </summary>
 public sealed class ShakeTween : OffsetTween
 {
+    const int Seed = 7411;
+
+    static Random seeds = new(Seed);
+
+    static ShakeTween() => Statics.Register(static () => seeds = new Random(Seed));
+
     readonly int segments;
     readonly Vector3 strength;
     readonly float spread;
@@ -36,7 +43,7 @@ public sealed class ShakeTween : OffsetTween
     void Reseed()
     {
         // Never 0: the generator would stay there.
-        seed = (uint)Random.Shared.Next(1, int.MaxValue);
+        seed = (uint)seeds.Next(1, int.MaxValue);
         reached = -1;
     }
 

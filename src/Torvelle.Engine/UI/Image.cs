@@ -50,4 +50,10 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// Diameter of a round hole cut from the middle, in canvas units; 0 for none. A ring drawn with a hole
+    /// fades with its group as a ring, where a disc covered by another disc would show through as a pie.
+    /// </summary>
+    public float HoleDiameter { get; set; }
 }

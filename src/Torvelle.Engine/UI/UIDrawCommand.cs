@@ -39,6 +39,8 @@ public struct UIDrawCommand
     public Vector2 Offset;
     /// <summary>The groups' alpha (particles multiply their own colours by it).</summary>
     public float Alpha;
+    /// <summary>Diameter of the round hole in the middle of a shape, in local units; 0 for none.</summary>
+    public float HoleDiameter;
 
     /// <summary>Window pixels per local unit along x.</summary>
     public readonly float PixelScale => new Vector2(Matrix.M11, Matrix.M12).Length();
@@ -87,17 +89,18 @@ internal sealed class UIDrawCommands
 
         var cmd = Base(UIDrawKind.Shape, image, item);
         cmd.Rect = rect;
-        cmd.Color = image.DrawColor(item.Alpha);
-        cmd.ColorTop = image.GradientTop is { } top ? (top * image.StateTint) with { A = top.A * image.StateTint.A * item.Alpha } : cmd.Color;
+        cmd.Color = image.DrawColor(item.Alpha) * item.Tint;
+        cmd.ColorTop = image.GradientTop is { } top ? (top * image.StateTint * item.Tint) with { A = top.A * image.StateTint.A * item.Tint.A * item.Alpha } : cmd.Color;
         cmd.CornerRadius = image.CornerRadius;
         cmd.OutlineWidth = image.OutlineWidth;
-        cmd.OutlineColor = image.OutlineColor with { A = image.OutlineColor.A * item.Alpha };
+        cmd.OutlineColor = (image.OutlineColor * item.Tint) with { A = image.OutlineColor.A * item.Tint.A * item.Alpha };
         cmd.Sprite = image.Sprite;
         cmd.Filled = image.Filled;
         cmd.FillMethod = image.FillMethod;
         cmd.FillAmount = image.Filled ? image.FillAmount : 1f;
         cmd.FillOrigin = image.FillOrigin;
         cmd.FillClockwise = image.FillClockwise;
+        cmd.HoleDiameter = image.HoleDiameter;
         List.Add(cmd);
     }
 
@@ -105,7 +108,7 @@ internal sealed class UIDrawCommands
     {
         if (raw.GetComponent<Shadow>() is { Enabled: true } shadow) AddShapeShadow(raw, item, raw.RectTransform.Rect, raw.CornerRadius, shadow);
         var cmd = Base(UIDrawKind.Shape, raw, item);
-        cmd.Color = cmd.ColorTop = raw.DrawColor(item.Alpha);
+        cmd.Color = cmd.ColorTop = raw.DrawColor(item.Alpha) * item.Tint;
         cmd.CornerRadius = raw.CornerRadius;
         cmd.Texture = raw.Texture;
         cmd.Uv = raw.UvRect;
@@ -117,7 +120,7 @@ internal sealed class UIDrawCommands
         var cmd = Base(UIDrawKind.Shape, g, item);
         var spread = shadow.Spread;
         cmd.Rect = new Rect(rect.X + shadow.Offset.X - spread, rect.Y + shadow.Offset.Y - spread, rect.Width + spread * 2, rect.Height + spread * 2);
-        cmd.Color = cmd.ColorTop = shadow.Color with { A = shadow.Color.A * item.Alpha * g.Color.A };
+        cmd.Color = cmd.ColorTop = shadow.Color with { A = shadow.Color.A * item.Alpha * item.Tint.A * g.Color.A * g.StateTint.A };
         cmd.CornerRadius = radius + spread;
         cmd.Softness = shadow.Softness;
         List.Add(cmd);
@@ -130,12 +133,12 @@ internal sealed class UIDrawCommands
         if (text.GetComponent<Shadow>() is { Enabled: true } shadow)
         {
             var s = Base(UIDrawKind.Text, text, item);
-            s.Color = s.ColorTop = shadow.Color with { A = shadow.Color.A * item.Alpha * text.Color.A };
+            s.Color = s.ColorTop = shadow.Color with { A = shadow.Color.A * item.Alpha * item.Tint.A * text.Color.A * text.StateTint.A };
             s.Offset = shadow.Offset;
             List.Add(s);
         }
         var cmd = Base(UIDrawKind.Text, text, item);
-        cmd.Color = cmd.ColorTop = text.DrawColor(item.Alpha);
+        cmd.Color = cmd.ColorTop = text.DrawColor(item.Alpha) * item.Tint;
         List.Add(cmd);
     }
 
@@ -146,7 +149,7 @@ internal sealed class UIDrawCommands
         // Particles live in the root canvas's space, like the targets they fly to.
         var root = particles.GetComponentInParent<Canvas>()?.RootCanvas;
         if (root is not null) cmd.Matrix = root.RootMatrix;
-        cmd.Color = cmd.ColorTop = particles.DrawColor(item.Alpha);
+        cmd.Color = cmd.ColorTop = particles.DrawColor(item.Alpha) * item.Tint;
         cmd.Sprite = particles.Sprite;
         List.Add(cmd);
     }

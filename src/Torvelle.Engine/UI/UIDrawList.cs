@@ -1,9 +1,16 @@
 using System.Numerics;
+using Torvelle.Engine.Rendering;
 
 namespace Torvelle.Engine.UI;
 
-/// <summary>One graphic in drawing order, with what its ancestors add: group alpha, hit-testing, clipping.</summary>
-public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool BlocksRaycasts, bool Clipped, Rect Clip, Canvas Layer);
+/// <summary>
+/// One graphic in drawing order, with what its ancestors add: group alpha, hit-testing, clipping, and the
+/// disabled colour of a button it belongs to (<see cref="Tint"/>, white otherwise).
+/// </summary>
+public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool BlocksRaycasts, bool Clipped, Rect Clip, Canvas Layer)
+{
+    public Color Tint { get; init; } = Color.White;
+}
 
 /// <summary>
 /// Every visible graphic in drawing order: canvases by sorting order (lowest first), and inside a canvas
@@ -54,7 +61,7 @@ public sealed class UIDrawList
 
         items.Clear();
         for (var i = 0; i < layers.Count; i++)
-            Walk(layers[i].GameObject, layers[i], 1f, true, false, default, true);
+            Walk(layers[i].GameObject, layers[i], 1f, true, false, default, true, Color.White);
         commandsStale = true;
     }
 
@@ -74,7 +81,7 @@ public sealed class UIDrawList
         return true;
     }
 
-    void Walk(GameObject go, Canvas layer, float alpha, bool blocks, bool clipped, Rect clip, bool isLayerRoot)
+    void Walk(GameObject go, Canvas layer, float alpha, bool blocks, bool clipped, Rect clip, bool isLayerRoot, Color tint)
     {
         if (!go.ActiveSelf) return;
         if (!isLayerRoot && go.GetComponent<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) return;
@@ -94,11 +101,15 @@ public sealed class UIDrawList
             clipped = true;
         }
         if (go.GetComponent<Graphic>() is { Enabled: true } graphic)
-            items.Add(new UIDrawItem(graphic, alpha, blocks, clipped, clip, layer));
+            items.Add(new UIDrawItem(graphic, alpha, blocks, clipped, clip, layer) { Tint = tint });
+
+        // A button switched off is drawn switched off as a whole: its own graphic takes the disabled colour
+        // from its state, its captions and icons take it here.
+        if (go.GetComponent<Selectable>() is { Enabled: true, Interactable: false } off) tint *= off.Colors.Disabled;
 
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
-            Walk(t.GetChild(i).GameObject, layer, alpha, blocks, clipped, clip, false);
+            Walk(t.GetChild(i).GameObject, layer, alpha, blocks, clipped, clip, false, tint);
     }
 
     /// <summary>The top-most graphic under a point in window pixels that takes part in the hit test.</summary>

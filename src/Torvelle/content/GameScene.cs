@@ -6,7 +6,8 @@ namespace Torvelle;
 
 /// <summary>
 /// The game scene: the tunables and the balance, the car provider, the world streamer and the distance
-/// markers, the race camera, the tap source, the race controller with its ramp, and the screens.
+/// markers, the race camera, the tap source, the race controller with its ramp, the obstacles, the robbery
+/// car and the jet, and the screens.
 /// </summary>
 public sealed class GameScene : Scene
 {
@@ -16,22 +17,20 @@ public sealed class GameScene : Scene
 
     public override string Name => SceneName;
 
-    /// <summary>Registers the game scene (build index 1).</summary>
-    public static void Register() => SceneManager.Register(SceneBuildIndex, SceneName, static () => new GameScene());
+    /// <summary>Registers the game scene (build index 1); <see cref="GameStartup"/> does this.</summary>
+    internal static void Register() => SceneManager.Register(SceneBuildIndex, SceneName, static () => new GameScene());
 
     protected override void Build()
     {
         new GameObject("GameSettings").AddComponent<GameSettings>();
         new GameObject("ConfigManager").AddComponent<ConfigManager>();
-        CarTemplates.Register();
-        WorldContent.Register();
 
         new GameObject("PlayerProxy").AddComponent<PlayerProxy>();
         var world = WorldContent.CreateStreamer();
         var markers = BuildMarkers();
-        var camera = CameraRig.Create();
+        var camera = CameraRig.Create(CarModel.RideHeight);
         new GameObject("InputManager").AddComponent<InputManager>();
-        new GameObject("AdManager").AddComponent<AdManager>();
+        new GameObject("AdManager").AddComponent(GameStartup.Services.AdsFacade());
         new GameObject("SoundManager").AddComponent<SoundManager>();
         var rateUs = new GameObject("RateUs").AddComponent<RateUsGameControl>();
 
@@ -52,6 +51,9 @@ public sealed class GameScene : Scene
             endOfRampOffset = RampTemplate.LipOffset,
             beforeRampOffset = RampTemplate.FootOffset,
         });
+        ObstacleTemplates.CreateManager();
+        RobberyCarTemplate.Create();
+        JetTemplate.CreateManager();
         var screens = GameScreensLayout.Build(controller);
         controller.gameUI = screens.Ui;
         controller.rewardPopupUI = screens.Popup;
@@ -60,7 +62,7 @@ public sealed class GameScene : Scene
     static CheckpointMaker BuildMarkers()
     {
         var go = new GameObject("Checkpoints");
-        var template = DistanceScore3DUI.CreateTemplate();
+        var template = DistanceMarkerTemplate.Create();
         go.AddComponent<SpawnPool>().AddPool(template, MarkerPoolSize);
         return go.AddComponent(new CheckpointMaker { checkpointPrefab = template });
     }

@@ -6,12 +6,20 @@ namespace Torvelle;
 /// Whether a balance document is complete and self-consistent: skins in id order from 0, a gear row for
 /// every gear a car can have, every curve present and giving finite values (prices not below zero) over
 /// the levels the worlds allow, and worlds numbered from 0 with positive unlock distances. A downloaded
-/// document is applied only when it passes.
+/// document is applied only when it passes. The caps are bounded here, not by the document, so that the
+/// check (which runs in a frame) and everything that walks the levels later stay short: the shipped
+/// document allows 8 gears and 15 levels.
 /// </summary>
 public static class ConfigCheck
 {
     /// <summary>Levels checked for the upgrades that have no per-world cap.</summary>
     public const int UncappedLevels = 30;
+
+    /// <summary>The most gears a document may allow, game-wide or in a world.</summary>
+    public const int MostGears = 200;
+
+    /// <summary>The highest engine or nitro level a world may allow.</summary>
+    public const int MostLevels = 5000;
 
     /// <summary>The gear count of a new car.</summary>
     const int StartGears = 3;
@@ -23,9 +31,20 @@ public static class ConfigCheck
         var problems = new List<string>();
         CheckSkins(config, problems);
         CheckWorlds(config, problems);
+        if ((config.Gears?.MaxGears ?? 0) > MostGears) problems.Add($"the document allows {N(config.Gears!.MaxGears)} gears, more than {N(MostGears)}");
+        // Caps beyond the bounds are refused before anything walks up to them.
+        if (problems.Count > 0 && !CapsInBounds(config)) return problems;
         CheckGearRows(config, problems);
         CheckUpgrades(config, problems);
         return problems;
+    }
+
+    static bool CapsInBounds(ConfigData config)
+    {
+        if ((config.Gears?.MaxGears ?? 0) > MostGears) return false;
+        foreach (var w in config.WorldsConfig?.WorldConfigList ?? [])
+            if (w is not null && (w.MaxGears > MostGears || w.MaxEngine > MostLevels || w.MaxNitro > MostLevels)) return false;
+        return true;
     }
 
     public static bool IsUsable(ConfigData config, out string problems)
@@ -60,6 +79,8 @@ public static class ConfigCheck
             if (string.IsNullOrWhiteSpace(w.ResourceName)) problems.Add($"{at} has no resource name");
             if (w.UnlockDistance <= 0) problems.Add($"{at} unlock distance is not positive");
             if (w.MaxGears < 1 || w.MaxEngine < 1 || w.MaxNitro < 1) problems.Add($"{at} has a level cap below 1");
+            if (w.MaxGears > MostGears) problems.Add($"{at} allows {N(w.MaxGears)} gears, more than {N(MostGears)}");
+            if (w.MaxEngine > MostLevels || w.MaxNitro > MostLevels) problems.Add($"{at} has a level cap above {N(MostLevels)}");
             if (!float.IsFinite(w.ExtraGearsPrice) || !float.IsFinite(w.ExtraEnginePrice) || !float.IsFinite(w.ExtraNitroPrice) ||
                 !float.IsFinite(w.PriceMultiplier) || !float.IsFinite(w.DistanceMultiplier))
                 problems.Add($"{at} has a price extra or multiplier that is not a number");
@@ -73,10 +94,13 @@ public static class ConfigCheck
         var most = Math.Max(StartGears, config.Gears?.MaxGears ?? 0);
         foreach (var w in config.WorldsConfig?.WorldConfigList ?? [])
             if (w is not null) most = Math.Max(most, w.MaxGears);
+        // The gear box takes the first row of a gear.
+        var byGear = new Dictionary<int, ConfigData.GearsConfigData>();
+        foreach (var r in rows)
+            if (r is not null) byGear.TryAdd(r.Gear, r);
         for (var gear = 1; gear <= most; gear++)
         {
-            var row = rows.Find(r => r is not null && r.Gear == gear);
-            if (row is null) { problems.Add($"no row for gear {N(gear)}"); continue; }
+            if (!byGear.TryGetValue(gear, out var row)) { problems.Add($"no row for gear {N(gear)}"); continue; }
             var at = $"gear {N(gear)}";
             if (!(row.TotalTime > 0f) || !float.IsFinite(row.TotalTime)) problems.Add($"{at} timer is not positive");
             if (!(row.TimePower > 0f) || !float.IsFinite(row.TimePower)) problems.Add($"{at} curve exponent is not positive");
@@ -159,19 +183,28 @@ public static class ConfigCheck
         }
     }
 
-    // The price as the player pays it in each world: extra + multiplier × curve.
+    // The price as the player pays it in each world: extra + multiplier × curve. Every world's price is
+    // rising in the curve's value, so checking the lowest and the highest value is checking every level.
     static void CheckPrices(List<string> problems, string what, ConfigData.UpgradeFormula? formula, float start, int levels,
         List<ConfigData.WorldConfigData> worlds, Func<ConfigData.WorldConfigData, float> extra)
     {
         if (formula is null) { problems.Add($"no {what} curve"); return; }
         if (!formula.IsFinite || !float.IsFinite(start)) { problems.Add($"{what} has a coefficient that is not a number"); return; }
+        float lowest = float.PositiveInfinity, highest = float.NegativeInfinity;
+        int lowestAt = 1, highestAt = 1;
         for (var level = 1; level <= levels; level++)
         {
             var p = formula.Calculate(start, level);
             if (!float.IsFinite(p) || p < 0f) { problems.Add($"{what} at level {N(level)} is {N(p)}"); return; }
-            foreach (var w in worlds)
+            if (p < lowest) { lowest = p; lowestAt = level; }
+            if (p > highest) { highest = p; highestAt = level; }
+        }
+        if (levels < 1) return;
+        foreach (var w in worlds)
+        {
+            if (w is null) continue;
+            foreach (var (p, level) in (ReadOnlySpan<(float, int)>)[(lowest, lowestAt), (highest, highestAt)])
             {
-                if (w is null) continue;
                 var priced = extra(w) + (w.PriceMultiplier > 0f ? w.PriceMultiplier * p : p);
                 if (float.IsFinite(priced) && priced >= 0f) continue;
                 problems.Add($"{what} at level {N(level)} in world {N(w.WorldId)} is {N(priced)}");

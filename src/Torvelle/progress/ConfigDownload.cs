@@ -37,6 +37,17 @@ internal static class ConfigDownload
         return true;
     }
 
+    /// <summary>The address as a log line may show it: scheme, host, port and path, without credentials, query or fragment.</summary>
+    public static string ForLog(Uri address) =>
+        address.IsAbsoluteUri ? address.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) : "(not an address)";
+
+    /// <summary>An address from the settings as a log line may show it; text that is no address is not shown at all.</summary>
+    public static string ForLog(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "";
+        return Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) ? ForLog(uri) : "(not an address)";
+    }
+
     /// <summary>The document's text. Throws on a network error, a status other than success, a body over the cap, text that is not UTF-8, or the time limit.</summary>
     public static async Task<string> GetText(Uri address, HttpMessageHandler? handler)
     {

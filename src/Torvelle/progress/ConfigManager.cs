@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Torvelle.Engine;
 
 namespace Torvelle;
@@ -61,7 +60,7 @@ public sealed class ConfigManager : Behaviour
         {
             config = ConfigDocument.Parse(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error("ConfigManager: " + ResourceName + " does not parse: " + e.Message, this);
             return;
@@ -83,7 +82,7 @@ public sealed class ConfigManager : Behaviour
 
     public void FetchRemote()
     {
-        if (!(GameSettings.Instance?.RemoteDownload ?? false)) return;
+        if (!GameSettings.Current.RemoteDownload) return;
         if (busy)
         {
             Log.Info("ConfigManager: a configuration download is already running", this);
@@ -100,13 +99,30 @@ public sealed class ConfigManager : Behaviour
         }
         RunInBackground(() => Task.Run(() => ReadCache(cachePath)), cached =>
         {
-            if (string.IsNullOrEmpty(cached))
+            // A cache that cannot be used counts as none: it is downloaded again rather than blocking every
+            // later download while the indices match. A bad one is moved aside first, off the main thread.
+            string? setAside = null;
+            switch (cached.State)
             {
-                StartDownload(remoteIndex, cachePath);
-                return;
+                case StoredFileState.Missing:
+                    break;
+                case StoredFileState.Unreadable:
+                    Log.Error("ConfigManager: " + filename + " cannot be read (" + cached.Problem + "); the configuration is downloaded again", this);
+                    break;
+                case StoredFileState.Corrupt:
+                    setAside = cached.Problem;
+                    break;
+                default:
+                    if (cached.Text.Length == 0) break;
+                    if (ApplyConfigFromText(cached.Text))
+                    {
+                        busy = false;
+                        return;
+                    }
+                    setAside = "the cached configuration was refused";
+                    break;
             }
-            ApplyConfigFromText(cached);
-            busy = false;
+            StartDownload(remoteIndex, cachePath, setAside);
         }, failure =>
         {
             Log.Error("ConfigManager: the cached configuration could not be read: " + failure.Message, this);
@@ -122,9 +138,10 @@ public sealed class ConfigManager : Behaviour
         {
             config = ConfigDocument.Parse(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error("ConfigManager: the configuration does not parse: " + e.Message, this);
+            // Not only JSON errors: a name or a text holding a lone surrogate fails in the reader.
+            Log.Error("ConfigManager: the configuration does not parse: " + Log.Cut(e.Message, 500), this);
             return false;
         }
         if (Application.IsDebugBuild) Log.Warning("Fetched remote config: " + (config?.GetType().Name ?? ""), this);
@@ -135,32 +152,41 @@ public sealed class ConfigManager : Behaviour
         }
         if (!ConfigCheck.IsUsable(config, out var problems))
         {
-            Log.Error("ConfigManager: the configuration was refused, the previous one stays: " + problems, this);
+            Log.Error("ConfigManager: the configuration was refused, the previous one stays: " + Log.Cut(problems, 2000), this);
             return false;
         }
         ConfigData.Current = config;
         return true;
     }
 
-    /// <summary>The text of the cache file, or none when there is no cache.</summary>
-    public string? LoadFromFile() => ReadCache(DataFolder.File(filename));
+    /// <summary>The text of the cache file, or none when there is no cache or it cannot be used.</summary>
+    public string? LoadFromFile()
+    {
+        var cached = ReadCache(DataFolder.File(filename));
+        return cached.State == StoredFileState.Read ? cached.Text : null;
+    }
 
     /// <summary>The remote skin-price override on <paramref name="config"/>.</summary>
     public void ApplyRemote(ConfigData config) =>
         ConfigData.ApplySkinPrices(config, RemoteConfigAdapter.Instance?.GetParameter("car_costs"));
 
-    void StartDownload(int remoteIndex, string cachePath)
+    void StartDownload(int remoteIndex, string cachePath, string? setAsideBecause = null)
     {
         var url = RemoteSettings.GetString(configUrlKey, "");
         if (!ConfigDownload.TryMakeAddress(url, out var address))
         {
-            Log.Error("ConfigManager: the configuration address \"" + url + "\" is not an https address; nothing is downloaded", this);
+            Log.Error("ConfigManager: the configuration address \"" + ConfigDownload.ForLog(url) + "\" is not an https address; nothing is downloaded", this);
             busy = false;
             return;
         }
-        Log.Info("Fetching config from: " + url, this);
+        // Credentials and the query (tokens) stay out of the log.
+        Log.Info("Fetching config from: " + ConfigDownload.ForLog(address), this);
         var handler = MessageHandler;
-        RunInBackground(() => ConfigDownload.GetText(address, handler), text =>
+        RunInBackground(async () =>
+        {
+            if (setAsideBecause is not null) AtomicFile.SetAside(cachePath, setAsideBecause);
+            return await ConfigDownload.GetText(address, handler).ConfigureAwait(false);
+        }, text =>
         {
             if (ApplyConfigFromText(text))
             {
@@ -179,6 +205,8 @@ public sealed class ConfigManager : Behaviour
         });
     }
 
+    readonly record struct Cached(StoredFileState State, string Text, string Problem);
+
     /// <summary>Runs <paramref name="work"/> off the main thread and hands its outcome back to the main thread, unless a new host started meanwhile.</summary>
     static void RunInBackground<T>(Func<Task<T>> work, Action<T> done, Action<Exception> failed)
     {
@@ -188,15 +216,40 @@ public sealed class ConfigManager : Behaviour
             try
             {
                 var result = await work().ConfigureAwait(false);
-                MainThread.Post(() => { if (startedIn == generation) done(result); });
+                MainThread.Post(() => { if (startedIn == generation) Finish(() => done(result)); });
             }
             catch (Exception e)
             {
                 // Whatever went wrong out there is reported on the main thread; the game goes on.
-                MainThread.Post(() => { if (startedIn == generation) failed(e); });
+                MainThread.Post(() => { if (startedIn == generation) Finish(() => failed(e)); });
             }
         });
     }
 
-    static string? ReadCache(string path) => File.Exists(path) ? File.ReadAllText(path) : null;
+    // Whatever a handler runs into, the loader is left free for the next download.
+    static void Finish(Action handler)
+    {
+        try { handler(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error("ConfigManager: " + e.Message);
+            busy = false;
+        }
+    }
+
+    // Read as strictly as a download: a regular file, at most the download's size, UTF-8 text.
+    static Cached ReadCache(string path)
+    {
+        AtomicFile.SweepTemporaryFiles(path);
+        var state = StoredFile.TryReadBytes(path, ConfigDownload.MaxBytes, out var bytes, out var problem);
+        if (state != StoredFileState.Read) return new Cached(state, "", problem);
+        try
+        {
+            return new Cached(state, AtomicFile.DecodeText(bytes), "");
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return new Cached(StoredFileState.Corrupt, "", "it is not UTF-8 text");
+        }
+    }
 }

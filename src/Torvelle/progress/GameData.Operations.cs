@@ -113,7 +113,7 @@ public sealed partial class GameData
     public void UpdateLastActivityTime()
     {
         if (!isDailyUpdateNeeded) return;
-        LastDailyActivity = DateTimeOffset.Now;
+        LastDailyActivity = WallClock.LocalNow;
         isDailyUpdateNeeded = false;
         Save();
     }

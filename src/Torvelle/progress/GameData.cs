@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Torvelle.Engine;
 
 namespace Torvelle;
@@ -29,9 +28,9 @@ public sealed partial class GameData
     public bool VibroEnabled = true;
     public bool RateUsEnabled;
     /// <summary>Local stamp from which the daily reward counts the minutes away.</summary>
-    public DateTimeOffset LastDailyActivity = DateTimeOffset.Now;
+    public DateTimeOffset LastDailyActivity = WallClock.LocalNow;
     /// <summary>Local stamp of the record's creation.</summary>
-    public DateTimeOffset FirstActivity = DateTimeOffset.Now;
+    public DateTimeOffset FirstActivity = WallClock.LocalNow;
     public int LastLocalNotificationId;
     public int PushTriggerCounter;
     public bool isDailyUpdateNeeded = true;
@@ -63,13 +62,13 @@ public sealed partial class GameData
         SoundEnabled = true;
         VibroEnabled = true;
         RateUsEnabled = true;
-        LastDailyActivity = DateTimeOffset.Now;
+        LastDailyActivity = WallClock.LocalNow;
         isDailyUpdateNeeded = true;
         tutorialIsNeeded = true;
         tooEarlyLabelIsNeeded = true;
         canBeUpgradedIsNeeded = true;
         OfflineLevel = 1;
-        dailyReward = new DailyReward(DateTime.UtcNow);
+        dailyReward = new DailyReward(WallClock.UtcNow.UtcDateTime);
         CurrentWorldId = 0;
         Worlds.Add(new WorldData { id = 0 });
     }
@@ -86,7 +85,7 @@ public sealed partial class GameData
         }
         Log.Info("Before save...");
         var json = GameDataJson.Write(this);
-        Log.Info("Saving...:\n" + json);
+        Log.Info("Saving...:\n" + Log.Cut(json));
         Preferences.SetString(SaveKey, json);
         Preferences.Save();
     }
@@ -94,35 +93,39 @@ public sealed partial class GameData
     static GameData LoadOrCreate()
     {
         var text = Preferences.GetString(SaveKey, "");
-        Log.Info("GOT SAVED JSON:\n" + text);
+        Log.Info("GOT SAVED JSON:\n" + Log.Cut(text));
         if (text.Length == 0) return Adopt(NewRecord());
 
         var trace = new StringBuilder();
-        GameData record;
+        GameData? loaded;
         try
         {
-            var loaded = GameDataJson.Read(text, trace);
-            if (loaded is null)
-            {
-                Log.Warning("Could not deseriazlie: lets init and save it");
-                KeepUnreadable(text);
-                record = Adopt(NewRecord());
-            }
-            else
-            {
-                instance = loaded;
-                if (loaded.Mend()) loaded.Save();
-                record = loaded;
-            }
+            loaded = GameDataJson.Read(text, trace);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever reading the stored text runs into (not only a JSON error: a name or a text holding a
+            // lone surrogate fails in the reader) leaves the text unreadable, never a start that breaks.
             Log.Error("Unable to deserialzed provided json: " + e.Message);
             Log.Warning("Here Stack:\n" + e.StackTrace);
-            Log.Warning("----- done ----\ntrace:\n" + trace + "---- end of trace ----");
+            Log.Warning("----- done ----\ntrace:\n" + Log.Cut(trace.ToString()) + "---- end of trace ----");
             Log.Error(e.ToString());
             KeepUnreadable(text);
             return Adopt(NewRecord());
+        }
+
+        GameData record;
+        if (loaded is null)
+        {
+            Log.Warning("Could not deseriazlie: lets init and save it");
+            KeepUnreadable(text);
+            record = Adopt(NewRecord());
+        }
+        else
+        {
+            instance = loaded;
+            if (loaded.Mend()) loaded.Save();
+            record = loaded;
         }
         Log.Info(">> Check worlds count: " + record.Worlds.Count.ToString(CultureInfo.InvariantCulture));
         return record;

@@ -8,14 +8,24 @@ namespace Torvelle;
 /// </summary>
 public sealed class GameSettings : Behaviour
 {
-    // The built-in defaults are the field initialisers; a detached copy keeps them at hand.
-    static readonly GameSettings Defaults = new();
-    static GameSettings? instance;
+    static readonly SceneSingleton<GameSettings> singleton = new();
+    // The built-in defaults are the field initialisers; a detached copy keeps them at hand. Each host
+    // makes its own, so a change made through Current without a live copy ends with the host.
+    static GameSettings defaults = new();
 
-    static GameSettings() => Statics.Register(() => instance = null);
+    static GameSettings() => Statics.Register(static () => defaults = new GameSettings());
 
     /// <summary>The live copy; none until the first copy is enabled.</summary>
-    public static GameSettings? Instance => instance;
+    public static GameSettings? Instance => singleton.Instance;
+
+    /// <summary>
+    /// The tunables in force: the live copy's, or the built-in defaults while there is no copy (before the
+    /// game scene is made, and in tests and tools that run parts of the race without it).
+    /// </summary>
+    public static GameSettings Current => singleton.Instance ?? defaults;
+
+    /// <summary>The built-in defaults, for a key the remote settings lack.</summary>
+    public static GameSettings Defaults => defaults;
 
     public int InitCoins = 0;
     public int MaximumHeight = 200;
@@ -52,7 +62,7 @@ public sealed class GameSettings : Behaviour
     /// the same remote setting the copy would.
     /// </summary>
     public static int InitCoinsForNewRecord =>
-        instance?.InitCoins ?? RemoteSettings.GetInt(nameof(InitCoins), Defaults.InitCoins);
+        singleton.Instance?.InitCoins ?? RemoteSettings.GetInt(nameof(InitCoins), Defaults.InitCoins);
 
     public void Fetch()
     {
@@ -84,19 +94,8 @@ public sealed class GameSettings : Behaviour
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void OnEnable()
-    {
-        if (instance is not null && !ReferenceEquals(instance, this))
-        {
-            Log.Warning("GameSettings seems to be already present. So killing new one [" + GameObject.Name + "]", this);
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void OnEnable() =>
+        singleton.KeepFirst(this, static copy => "GameSettings seems to be already present. So killing new one [" + copy.Name + "]");
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => singleton.Release(this);
 }

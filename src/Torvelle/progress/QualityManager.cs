@@ -14,7 +14,7 @@ public sealed class QualityManager : Behaviour
 
     public void SetForcedParams()
     {
-        var forced = GameSettings.Instance?.ForceQ;
+        var forced = GameSettings.Current.ForceQ;
         if (string.IsNullOrEmpty(forced)) return;
         var model = DeviceInfo.Model;
         foreach (var entry in forced.Split(':', StringSplitOptions.RemoveEmptyEntries))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torvelle.Engine;
 
 namespace Torvelle;
 
@@ -15,9 +16,13 @@ internal static class Stamp
     /// <summary>"Z" for a UTC date-time, its offset for a local one, nothing for one of neither kind.</summary>
     public static string Format(DateTime value) => value.ToString(Pattern + "K", CultureInfo.InvariantCulture);
 
-    /// <summary>A local stamp; text without a zone is taken as local time, text with "Z" as offset 0.</summary>
-    public static DateTimeOffset ParseLocal(string text) =>
-        DateTimeOffset.ParseExact(text, Pattern + "K", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal);
+    /// <summary>A local stamp; text without a zone is taken as the player's local time, text with "Z" as offset 0.</summary>
+    public static DateTimeOffset ParseLocal(string text)
+    {
+        if (DateTime.TryParseExact(text, Pattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var unzoned))
+            return new DateTimeOffset(unzoned, WallClock.LocalTimeZone.GetUtcOffset(unzoned));
+        return DateTimeOffset.ParseExact(text, Pattern + "K", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+    }
 
     /// <summary>A date-time of the kind its text gives: "Z" is UTC, an offset local, no zone neither.</summary>
     public static DateTime Parse(string text) =>

@@ -31,10 +31,10 @@ public sealed class GameController : Behaviour
     const float RampMoveSeconds = 0.2f;
     static readonly WaitForSeconds GameOverPause = new(2f);
 
-    static GameController() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<GameController> singleton = new();
 
     /// <summary>The controller created most recently.</summary>
-    public static GameController? Instance { get; private set; }
+    public static GameController? Instance => singleton.Instance;
 
     // Scene settings.
     public Prefab? trampolinePrefab;
@@ -63,7 +63,7 @@ public sealed class GameController : Behaviour
     public bool IsRecentlyUnlockedWorld;
 
     InputManager? inputManager;
-    DateTime _levelStartTime;
+    DateTimeOffset _levelStartTime;
     float _lastPlayTime;
     State currentState;
     // Counts stored states, so a state entered from inside another's entry actions is not overwritten.
@@ -79,7 +79,7 @@ public sealed class GameController : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        singleton.Set(this);
         Analytic.Init();
         Application.TargetFrameRate = 60;
         Screen.SleepTimeout = 600;
@@ -113,7 +113,7 @@ public sealed class GameController : Behaviour
         if (inputManager is not null) inputManager.OnTap -= OnTap;
         if (subscribedPopup is not null) subscribedPopup.OnRewardCollected -= RewardCollected;
         DetachCar();
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 
     /// <summary>Bound to the start screen's start button; presses in the first second after the scene loaded are ignored.</summary>
@@ -193,7 +193,9 @@ public sealed class GameController : Behaviour
         worldMaker?.ClearAndBuild();
         cameraCtrl?.SwitchToIdle();
         gameUI?.ShowDeferredScreen();
+#pragma warning disable RS0030 // the one place the game asks for a collection: between races, in the menu
         GC.Collect();
+#pragma warning restore RS0030
     }
 
     void EnterTutorial()
@@ -212,7 +214,7 @@ public sealed class GameController : Behaviour
         gameUI?.ShowGearBoxUI();
         worldMaker?.ClearAndBuild();
         Analytic.StartRace();
-        _levelStartTime = DateTime.UtcNow;
+        _levelStartTime = WallClock.UtcNow;
     }
 
     void EnterGameOver()
@@ -229,7 +231,7 @@ public sealed class GameController : Behaviour
         trampolineObj?.SetActive(false);
         gameUI?.HideGearBoxUI(false);
         rewardPopupUI?.ShowReward(reward, distance);
-        _lastPlayTime = (float)((DateTime.UtcNow - _levelStartTime).TotalMilliseconds / 1000.0);
+        _lastPlayTime = (float)((WallClock.UtcNow - _levelStartTime).TotalMilliseconds / 1000.0);
         Analytic.FinishRace(distance);
     }
 

@@ -8,21 +8,14 @@ namespace Torvelle;
 /// </summary>
 public sealed class InputManager : Behaviour
 {
-    static InputManager() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<InputManager> singleton = new();
 
-    public static InputManager? Instance { get; private set; }
+    /// <summary>The first copy enabled; later copies remove themselves without a word.</summary>
+    public static InputManager? Instance => singleton.Instance;
 
     public event Action OnTap = delegate { };
 
-    protected override void OnEnable()
-    {
-        if (Instance is { IsDestroyed: false } other && !ReferenceEquals(other, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnEnable() => singleton.KeepFirst(this);
 
     protected override void Start() => Input.MultiTouchEnabled = false;
 
@@ -34,6 +27,6 @@ public sealed class InputManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 }

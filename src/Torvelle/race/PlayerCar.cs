@@ -29,19 +29,14 @@ public sealed class PlayerCar : Behaviour
     const float SpeedLimit = 1000f;
     const string TriggerEdgeName = "TriggerEdge";
 
-    // The tunables' own defaults, for a car that runs without a settings object (tests, tools).
-    const int DefaultMaximumHeight = 200;
-    const float DefaultForceToDown = 10f;
-    const float DefaultHighSkyTimeSpeed = 2f;
-
     static readonly Vector3 LockedLinear = new(0, 0, 1);
     static readonly Vector3 UnlockedLinear = new(0, 1, 1);
     static readonly Vector3 UnlockedAngular = new(1, 0, 1);
 
-    static PlayerCar() => Statics.Register(() => Instance = null);
+    static readonly SceneSingleton<PlayerCar> singleton = new();
 
     /// <summary>The car made most recently.</summary>
-    public static PlayerCar? Instance { get; private set; }
+    public static PlayerCar? Instance => singleton.Instance;
 
     public GearBox gearBox = new();
     public Vector3 forwardVector = new(0, 0, 1);
@@ -90,7 +85,7 @@ public sealed class PlayerCar : Behaviour
         if (body is null) Log.Error("[PlayerCar] '" + Name + "' has no RigidBody; the car cannot move", this);
         gearBox.OnFinished += GearBox_OnFinished;
         gearBox.OnSwitchGear += GearBox_OnSwitchGear;
-        Instance = this;
+        singleton.Set(this);
     }
 
     protected override void OnDestroy()
@@ -98,7 +93,7 @@ public sealed class PlayerCar : Behaviour
         gearBox.OnFinished -= GearBox_OnFinished;
         gearBox.OnSwitchGear -= GearBox_OnSwitchGear;
         gearBox.CancelPending();
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 
     void GearBox_OnFinished(bool destroyed)
@@ -148,7 +143,7 @@ public sealed class PlayerCar : Behaviour
                 body?.WakeUp();
                 gearBox.Start();
                 LockPositionRotation();
-                maxTopHeight = GameSettings.Instance?.MaximumHeight ?? DefaultMaximumHeight;
+                maxTopHeight = GameSettings.Current.MaximumHeight;
                 break;
             case State.PrepareForJump:
                 UnlockPositionRotation();
@@ -245,7 +240,7 @@ public sealed class PlayerCar : Behaviour
     void PushDownWhenTooHigh(RigidBody rb)
     {
         var force = Transform.Position.Y >= maxTopHeight
-            ? new Vector3(0, -(GameSettings.Instance?.ForceToDown ?? DefaultForceToDown), 0)
+            ? new Vector3(0, -(GameSettings.Current.ForceToDown), 0)
             : Vector3.Zero;
         if (rb.ConstantForce != force) rb.ConstantForce = force;
     }
@@ -269,7 +264,7 @@ public sealed class PlayerCar : Behaviour
     void EaseTimeScale()
     {
         var a = Time.TimeScale;
-        var b = GameSettings.Instance?.HighSkyTimeSpeed ?? DefaultHighSkyTimeSpeed;
+        var b = GameSettings.Current.HighSkyTimeSpeed;
         var next = a + (b - a) * MathF.Min(1f, timeChangeSpeed * Time.SmoothDeltaTime);
         if (float.IsFinite(next) && next >= 0) Time.TimeScale = next;
     }

@@ -17,11 +17,10 @@ public sealed class PlayerProxy : Behaviour
     public const string SkinPathPrefix = "Players/MoarSkins/PlayerCar_";
     public const string CustomSkinPathPrefix = "Players/Skins/PlayerCar_";
 
-    static PlayerProxy? instance;
+    static readonly SceneSingleton<PlayerProxy> singleton = new();
 
-    static PlayerProxy() => Statics.Register(() => instance = null);
-
-    public static PlayerProxy? Instance => instance;
+    /// <summary>The first copy enabled; a later copy logs an error and removes itself.</summary>
+    public static PlayerProxy? Instance => singleton.Instance;
 
     /// <summary>The current car; empty until the first car is made and for a moment during each replacement.</summary>
     public readonly ReactiveProperty<PlayerCar?> CurrentPlayer = new(null);
@@ -31,23 +30,18 @@ public sealed class PlayerProxy : Behaviour
 
     public event Action<PlayerCar?> OnCarLoaded = delegate { };
 
-    protected override void OnEnable()
-    {
-        if (instance is null || instance.IsDestroyed) instance = this;
-        if (ReferenceEquals(instance, this)) return;
-        Log.Error("Should not be possible to have more than one PlayerProxy!", this);
-        GameObject.Destroy(GameObject);
-    }
+    protected override void OnEnable() =>
+        singleton.KeepFirst(this, static _ => "Should not be possible to have more than one PlayerProxy!", LogLevel.Error);
 
     protected override void Start()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!ReferenceEquals(singleton.Instance, this)) return;
         StartCoroutine(Init());
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        singleton.Release(this);
         CurrentPlayer.Dispose();
     }
 
@@ -110,8 +104,8 @@ public sealed class PlayerProxy : Behaviour
     /// <summary>The template path of the chosen car (despite the name, the whole path).</summary>
     public string GetCurrentCarSkinId()
     {
-        var settings = GameSettings.Instance;
-        return settings is { CustomSkin: true }
+        var settings = GameSettings.Current;
+        return settings.CustomSkin
             ? CustomSkinPathPrefix + settings.CustomSkinId.ToString(CultureInfo.InvariantCulture)
             : SkinPathPrefix + GameData.Instance.CarSkinId.ToString(CultureInfo.InvariantCulture);
     }

@@ -8,9 +8,10 @@ namespace Torvelle;
 /// </summary>
 public class SoundManager : Behaviour
 {
-    static SoundManager() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<SoundManager> singleton = new();
 
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The manager created most recently.</summary>
+    public static SoundManager? Instance => singleton.Instance;
 
     /// <summary>The button click.</summary>
     public AudioSource? snd_click;
@@ -18,13 +19,21 @@ public class SoundManager : Behaviour
     /// <summary>The best distance of the world moved.</summary>
     public AudioSource? snd_bestDistMoved;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => singleton.Set(this);
+
+    protected override void OnDestroy() => singleton.Release(this);
 
     /// <summary>Button clicks and the settings toggles.</summary>
     public static void ButtonClick() => Play(Live?.snd_click);
 
     /// <summary>A race raised the world's best distance.</summary>
     public static void BestDistanceMoved() => Play(Live?.snd_bestDistMoved);
+
+    /// <summary>The landed car or an obstacle struck. Silent until the hit sounds are in.</summary>
+    public static void CarHit(float volumeAmp) { }
+
+    /// <summary>An obstacle or the robbery car blown up. Silent until the crash sound is in.</summary>
+    public static void ObstacleCrash() { }
 
     static SoundManager? Live => Instance is { IsDestroyed: false } manager ? manager : null;
 

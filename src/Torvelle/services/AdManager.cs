@@ -8,17 +8,14 @@ namespace Torvelle;
 /// </summary>
 public class AdManager : Behaviour
 {
-    static AdManager() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<AdManager> singleton = new();
 
     /// <summary>The latest manager created.</summary>
-    public static AdManager? Instance { get; private set; }
+    public static AdManager? Instance => singleton.Instance;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => singleton.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => singleton.Release(this);
 
     public virtual bool IsRewardVideoAvailable() => false;
 

@@ -20,6 +20,7 @@ public static class Analytic
     public static void StartRace() { }
     public static void FinishRace(int score) { }
     public static void UnlockedWorld(int wrldId) { }
+    public static void SelectWorld(int wrldId) { }
     public static void ClaimDoubleReward() { }
     public static void RVLevelSuccess() { }
     public static void RVLevelFailure() { }

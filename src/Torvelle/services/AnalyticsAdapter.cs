@@ -1,16 +1,18 @@
-using Torvelle.Engine;
-
 namespace Torvelle;
 
 /// <summary>
-/// The door to the analytics and attribution services. Until the services layer exists there is no
-/// live adapter, so <see cref="Instance"/> is none and callers skip their reports.
+/// The door to the analytics and attribution services. Until they are built the adapter exists (the
+/// start-up creates it with the other adapters) but sends nothing: every member does nothing.
 /// </summary>
-public class AnalyticsAdapter : Behaviour
+public class AnalyticsAdapter : ServiceSingleton<AnalyticsAdapter>
 {
-    public static AnalyticsAdapter? Instance => null;
+    /// <summary>Sends an analytics event with its payload (none for an event without one).</summary>
+    public virtual void SendEvent(string name, Dictionary<string, object>? payload) { }
 
-    public void OnScoreEvent(int delta) { }
+    /// <summary>Sends an analytics event with a one-entry payload.</summary>
+    public virtual void SendEvent(string name, string payloadKey, object? payloadValue) { }
 
-    public void SendEventToAttribution(string eventName) { }
+    public virtual void OnScoreEvent(int delta) { }
+
+    public virtual void SendEventToAttribution(string eventName) { }
 }

@@ -1,16 +1,17 @@
 using System.Net;
 using System.Text;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 using static Torvelle.Tests.Progress.Balance;
 
 namespace Torvelle.Tests.Progress;
 
 public class ConfigManagerTests
 {
-    const string Address = "https://config.example/torvelle/balance.json";
+    internal const string Address = "https://config.example/torvelle/balance.json";
 
     /// <summary>An HTTP handler in memory: answers every request the same way and counts them.</summary>
-    sealed class FakeServer(Func<HttpResponseMessage> answer) : HttpMessageHandler
+    internal sealed class FakeServer(Func<HttpResponseMessage> answer) : HttpMessageHandler
     {
         int requests;
         public TaskCompletionSource? Gate { get; init; }
@@ -44,13 +45,15 @@ public class ConfigManagerTests
     }
 
     /// <summary>The game scene's objects: the tunables, then the loader with the local document marked "local".</summary>
-    static ConfigManager StartScene(FakeServer server, bool remoteDownload = true, int? remoteIndex = null, string url = Address)
+    internal static ConfigManager StartScene(FakeServer server, bool remoteDownload = true, int? remoteIndex = null, string url = Address)
     {
         Resources.RegisterText(ConfigManager.ResourceName, Marked("local"));
         RemoteSettings.Set("RemoteDownload", remoteDownload);
         if (remoteIndex is not null) RemoteSettings.Set("ConfigIndex", remoteIndex.Value);
         RemoteSettings.Set("configURL2", url);
         new GameObject("settings").AddComponent<GameSettings>();
+        // The game always has its remote configuration (with no remote values here) when the loader starts.
+        new GameObject("RemoteConfigAdapter").AddComponent(new RemoteConfigAdapter { backend = new ScriptedBackendRemoteConfig() });
         return new GameObject("config").AddComponent(new ConfigManager { MessageHandler = server });
     }
 
@@ -69,7 +72,7 @@ public class ConfigManagerTests
     [InlineData(true, 2, 2, "cached", "ok", false, "cached", "cached", 2)]       // same index: the cache, no request
     [InlineData(true, 2, 2, null, "ok", true, "remote", "remote", 2)]            // same index without a cache: fetched again
     [InlineData(true, 2, 2, "empty", "ok", true, "remote", "remote", 2)]
-    [InlineData(true, 2, 2, "garbage", "ok", false, "local", "garbage", 2)]      // an unreadable cache is not fetched over while the indices match
+    [InlineData(true, 2, 2, "garbage", "ok", true, "remote", "remote", 2)]       // a cache that does not parse counts as none
     [InlineData(true, 3, 2, "cached", "ok", true, "remote", "remote", 3)]        // a new index
     [InlineData(true, 3, 2, "cached", "500", true, "local", "cached", 2)]        // HTTP failure status
     [InlineData(true, 3, 2, "cached", "404", true, "local", "cached", 2)]
@@ -160,7 +163,7 @@ public class ConfigManagerTests
 
         Assert.Equal(0, server.Requests);
         Assert.Equal("local", CurrentMark);
-        Assert.True(host.Log.ContainsStart(LogLevel.Error, "ConfigManager: the configuration address \"" + url + "\" is not an https address"));
+        Assert.True(host.Log.ContainsStart(LogLevel.Error, "ConfigManager: the configuration address \"" + ConfigDownload.ForLog(url) + "\" is not an https address"));
     }
 
     [Fact]

@@ -67,12 +67,16 @@ public class GameDataStoreTests
     [InlineData("{\"Worlds\":[{\"car\":{\"GearsLevel\":2.5}}]}", true)]
     [InlineData("{\"LastDailyActivity\":\"yesterday\"}", true)]
     [InlineData("{\"dailyReward\":{\"lastCollectedTime\":17}}", true)]
+    [InlineData("{\"Coins\":5,\"\\ud800\":1}", true)]                              // a member name holding a lone surrogate
+    [InlineData("{\"LastDailyActivity\":\"2024-03-05T10:20:30\\ud800+01:00\"}", true)]  // ... and a date text
+    [InlineData("{\"dailyReward\":{\"lastCollectedTime\":\"\\udc00\"}}", true)]
+    [InlineData("{\"Coins\":1e400}", true)]
+    [InlineData("{\"Worlds\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}", true)]
     public void A_record_that_cannot_be_used_gives_a_new_saved_record_and_the_bad_text_is_kept(string? stored, bool kept)
     {
         using var host = new HeadlessHost();
         RemoteSettings.Set("InitCoins", 250);
         if (stored is not null) Preferences.SetString(GameData.SaveKey, stored);
-        var before = DateTime.UtcNow;
 
         var record = GameData.Instance;
 
@@ -83,12 +87,31 @@ public class GameDataStoreTests
         var world = Assert.Single(record.Worlds);
         Assert.Equal((0, 1, 3, 1, 1), (world.id, world.car.EngineLevel, world.car.GearsLevel, world.car.AeroLevel, world.car.NitroLevel));
         Assert.Equal(DateTimeKind.Utc, record.dailyReward.lastCollectedTime.Kind);
-        Assert.InRange(record.dailyReward.lastCollectedTime, before, DateTime.UtcNow);
+        Assert.Equal(WallClock.UtcNow.UtcDateTime, record.dailyReward.lastCollectedTime);
         Assert.Equal(GameDataJson.Write(record), Preferences.GetString(GameData.SaveKey));
 
         var keptFiles = Directory.GetFiles(host.DataDir, GameData.SaveKey + ".corrupt-*");
         if (kept) Assert.Equal(stored, File.ReadAllText(Assert.Single(keptFiles)));
         else Assert.Empty(keptFiles);
+    }
+
+    [Fact]
+    public void A_long_stored_record_is_logged_cut_with_a_marker_and_stored_whole()
+    {
+        using var host = new HeadlessHost();
+        var distances = string.Join(",", Enumerable.Repeat("1234", 20_000));
+        var stored = GoldenWithMinimumStamp.Replace("\"Worlds\":[]", "\"Worlds\":[{\"id\":0,\"MaxSpeed\":0,\"MaxDistance\":0,\"LatestDistances\":[" + distances +
+            "],\"car\":{\"EngineLevel\":1,\"GearsLevel\":3,\"AeroLevel\":1,\"NitroLevel\":1}}]");
+        Preferences.SetString(GameData.SaveKey, stored);
+
+        GameData.Instance.Save();
+
+        Assert.Equal(stored, Preferences.GetString(GameData.SaveKey));
+        foreach (var prefix in (string[])["GOT SAVED JSON:\n", "Saving...:\n"])
+        {
+            var line = Assert.Single(host.Log.Entries, e => e.Text.StartsWith(prefix, StringComparison.Ordinal)).Text;
+            Assert.Equal(prefix + stored[..Log.StoredTextLength] + " [... cut: " + stored.Length + " characters in all]", line);
+        }
     }
 
     [Fact]
@@ -239,5 +262,24 @@ public class GameDataStoreTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void A_new_record_is_stamped_by_the_wall_clock_and_zone_less_stamps_are_read_in_the_players_zone()
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Plus0530", TimeSpan.FromHours(5.5), "Test", "Test");
+        var start = new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+        using var host = new HeadlessHost(new HostOptions { ClockStart = start, LocalTimeZone = zone });
+
+        var record = GameData.Instance;
+        Assert.Equal((start, TimeSpan.FromHours(5.5)), (record.FirstActivity, record.FirstActivity.Offset));
+        Assert.Equal((start, TimeSpan.FromHours(5.5)), (record.LastDailyActivity, record.LastDailyActivity.Offset));
+        Assert.Equal(start.UtcDateTime, record.dailyReward.lastCollectedTime);
+        host.Clock.Advance(TimeSpan.FromHours(30));
+        record.UpdateLastActivityTime();
+        Assert.Equal(start.AddHours(30), record.LastDailyActivity);
+
+        var read = Stamp.ParseLocal("2024-03-05T10:20:30");
+        Assert.Equal((new DateTime(2024, 3, 5, 10, 20, 30), TimeSpan.FromHours(5.5)), (read.DateTime, read.Offset));
     }
 }

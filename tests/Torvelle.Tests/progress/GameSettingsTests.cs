@@ -26,6 +26,8 @@ public class GameSettingsTests
     public void Without_remote_settings_every_tunable_takes_its_default_whatever_the_scene_set(string key, object expected)
     {
         using var host = new HeadlessHost();
+        // Before any copy exists the defaults answer for it.
+        Assert.Equal(expected, Field(GameSettings.Current, key));
         var go = new GameObject("settings");
         go.SetActive(false);
         var settings = go.AddComponent<GameSettings>();
@@ -38,6 +40,18 @@ public class GameSettingsTests
 
         Assert.Equal(expected, Field(settings, key));
         Assert.Same(settings, GameSettings.Instance);
+        Assert.Same(settings, GameSettings.Current);
+    }
+
+    [Fact]
+    public void A_default_changed_while_there_is_no_copy_is_changed_for_that_host_only()
+    {
+        using (new HeadlessHost())
+        {
+            GameSettings.Current.FreePlayCooldown = 5;
+            Assert.Equal(5, GameSettings.Defaults.FreePlayCooldown);
+        }
+        using (new HeadlessHost()) Assert.Equal(14400, GameSettings.Current.FreePlayCooldown);
     }
 
     [Fact]
@@ -81,6 +95,8 @@ public class GameSettingsTests
     [Theory]
     [InlineData("{\"InitCoins\": 5")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"InitCoins\": 5, \"\\ud800\": 1, \"ObMinDistance\": 3}")]   // a name the reader cannot turn into text
+    [InlineData("{\"InitCoins\": 5, \"UserGroup\": \"a\\udc00\"}")]
     public void A_broken_remote_settings_file_gives_every_default_and_an_error(string text)
     {
         using var host = new HeadlessHost();

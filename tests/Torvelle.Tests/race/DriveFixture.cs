@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvelle.Engine;
+using Torvelle.Sdk;
 using Torvelle.Tests.Progress;
 
 namespace Torvelle.Tests.Race;
@@ -23,8 +24,9 @@ sealed class DriveFixture : IDisposable
     public DriveFixture(int tiles = 60, int? skinId = null)
     {
         ConfigData.Current = ConfigDocument.Parse(Balance.ShippedText())!;
+        // The game's own set-up (content, services) without its scene.
+        GameStartup.Configure(GameServices.Desktop(ServiceSettings.Placeholders));
         Settings = new GameObject("GameSettings").AddComponent<GameSettings>();
-        CarTemplates.Register();
         if (skinId is { } id) GameData.Instance.CarSkinId = id;
         var ground = new BPhysicsMaterialAsset { Friction = 0.8f, RollingFriction = 0.5f, Restitution = 0f };
         for (var i = -2; i < tiles; i++)

@@ -52,7 +52,7 @@ public class CameraFramingTests
             rig.Step();
             if (rig.Car.CurrentState != PlayerCar.State.Running || frames % 5 != 0) continue;
             var car = CarOnScreen(rig);
-            var gauge = rig.Ui.gearBoxUI!.GetComponent<RectTransform>()!.ScreenRect;
+            var gauge = rig.Ui.gearGauge!.gearBoxUI!.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(car.XMin > 0 && car.XMax < Screen.Width, $"the car leaves the screen: {Span(car)}");
             Assert.True(car.YMax < gauge.YMin, $"the gauge covers the car at {box.CurrentSpeed:F0} ({rig.Controller.cameraCtrl!.CurrentMode}): car {Span(car)}, gauge {Span(gauge)}");
         }

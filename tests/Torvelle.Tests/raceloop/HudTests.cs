@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvelle.Engine;
 using GS = Torvelle.GameController.State;
 
@@ -16,7 +17,7 @@ public class HudTests
     {
         using var rig = new RaceLoopRig(record: RaceCycleTests.NoTutorials);
         rig.PressStart();
-        var gauge = rig.Ui.gearBoxUI!.GetComponent<GearState2UI>()!;
+        var gauge = rig.Ui.gearGauge!.gearBoxUI!.GetComponent<GearState2UI>()!;
         var box = rig.Box;
         box.TimePower = e;
         box.SwitchTimePerfect = p;
@@ -46,27 +47,27 @@ public class HudTests
     public void During_a_race_the_gauge_shows_the_timer_gear_and_speed_and_pops_out_when_the_gear_box_is_done()
     {
         using var rig = new RaceLoopRig(record: RaceCycleTests.NoTutorials);
-        var gauge = rig.Ui.gearBoxUI!.GetComponent<GearState2UI>()!;
+        var gauge = rig.Ui.gearGauge!.gearBoxUI!.GetComponent<GearState2UI>()!;
         rig.PressStart();
-        Assert.True(rig.Ui.gearBoxUI.ActiveSelf);
-        Assert.True(rig.Ui.speedIndicator!.ActiveSelf);
+        Assert.True(rig.Ui.gearGauge!.gearBoxUI.ActiveSelf);
+        Assert.True(rig.Ui.speedReadout!.speedIndicator!.ActiveSelf);
         rig.Steps(60);
 
         var t = rig.Box.GearTimerNormalized;
         Assert.InRange(t, 0.01f, 0.99f);
         Assert.Equal(Share * t, gauge.greenZone!.FillAmount, 4);
         Assert.Equal("1/" + rig.Box.TotalGears, gauge.gearLabel!.Value);
-        Assert.Equal(((int)rig.Box.CurrentSpeed).ToString(), rig.Ui.labelSpeed!.Value);
+        Assert.Equal(((int)rig.Box.CurrentSpeed).ToString(CultureInfo.InvariantCulture), rig.Ui.speedReadout!.labelSpeed!.Value);
 
         rig.DrivePerfectly();
-        Assert.False(rig.Ui.gearBoxUI.ActiveSelf);
+        Assert.False(rig.Ui.gearGauge!.gearBoxUI.ActiveSelf);
     }
 
     [Fact]
     public void Only_a_perfect_shift_shows_the_perfect_label_and_it_goes_when_the_boost_ends()
     {
         using var rig = new RaceLoopRig(record: RaceCycleTests.NoTutorials);
-        var label = rig.Ui.perfectLabel!;
+        var label = rig.Ui.shiftLabels!.perfectLabel!;
         rig.PressStart();
 
         // First gear: a good shift, early in the good window.
@@ -100,7 +101,7 @@ public class HudTests
             rig.Drive(box =>
             {
                 // A shift without a boost just happened: was the label started over?
-                if (box.CurrentGear != gear && rig.Ui.earlyLabel!.ActiveSelf && rig.Ui.earlyLabel.Transform.LocalScale.X < 0.3f) shows++;
+                if (box.CurrentGear != gear && rig.Ui.shiftLabels!.earlyLabel!.ActiveSelf && rig.Ui.shiftLabels!.earlyLabel.Transform.LocalScale.X < 0.3f) shows++;
                 gear = box.CurrentGear;
                 return box.GearTimer > box.NextGearTimer + 0.3f && box.GearTimer < box.TimeToSwitch - box.SwitchTimeGood - 0.2f;
             });
@@ -128,12 +129,12 @@ public class HudTests
         }));
         rig.Step();
         var since = Time.ElapsedPrecise;
-        Assert.True(rig.Ui.tooSlowNotify!.ActiveSelf);
+        Assert.True(rig.Ui.tooSlowNotice!.tooSlowNotify!.ActiveSelf);
 
         rig.StepUntil(() => Time.ElapsedPrecise - since >= 3.9);
-        Assert.True(rig.Ui.tooSlowNotify.ActiveSelf);
+        Assert.True(rig.Ui.tooSlowNotice!.tooSlowNotify.ActiveSelf);
         rig.Steps(12);
-        Assert.False(rig.Ui.tooSlowNotify.ActiveSelf);
+        Assert.False(rig.Ui.tooSlowNotice!.tooSlowNotify.ActiveSelf);
     }
 
     [Fact]
@@ -143,7 +144,7 @@ public class HudTests
         rig.PressStart();
         Assert.True(rig.StepUntil(() => rig.Ui.WaitingForTap));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(rig.Ui.tapFlashTutor!.ActiveSelf);
+        Assert.True(rig.Ui.tapTutorial!.tapFlashTutor!.ActiveSelf);
 
         var z = rig.Car.Transform.Position.Z;
         var timer = rig.Box.GearTimer;
@@ -155,9 +156,9 @@ public class HudTests
         rig.Tap();
         rig.Step();
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(rig.Ui.tapFlashTutor.ActiveSelf);
+        Assert.False(rig.Ui.tapTutorial!.tapFlashTutor.ActiveSelf);
         Assert.Equal(GearBox.State.NitroBoost, rig.Box.CurrentState);
-        Assert.True(rig.Ui.perfectLabel!.ActiveSelf);
+        Assert.True(rig.Ui.shiftLabels!.perfectLabel!.ActiveSelf);
 
         // The next gear freezes again; once the gear box is done, the tutorial is over for good.
         Assert.True(rig.StepUntil(() => rig.Ui.WaitingForTap));

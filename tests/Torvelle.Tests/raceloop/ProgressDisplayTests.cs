@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
 using GS = Torvelle.GameController.State;
@@ -24,7 +25,7 @@ public class ProgressDisplayTests
         var gauge = Gauge;
         Assert.Equal(fill, gauge.gaugeFiller!.FillAmount, 4);
         Assert.Equal(markerX, gauge.recordView!.AnchoredPosition.X, 2);
-        Assert.Equal(best.ToString(), gauge.recordLabel!.Value);
+        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), gauge.recordLabel!.Value);
         Assert.Equal("1500", gauge.maxDistanceText!.Value);
         Assert.Equal("0m", gauge.currentDistanceLabel!.Value);
     }
@@ -71,7 +72,7 @@ public class ProgressDisplayTests
         rig.Step();
         rig.Ui.ShowStartScreen();
 
-        var ui = rig.Ui;
+        var ui = rig.Ui.worldProgress!;
         Assert.Equal(Loc.Get(ConfigData.Current.WorldsConfig!.GetById(world)!.Name!), ui.currentLocation!.Value);
         Assert.Equal(fill, ui.unlockProgress!.FillAmount, 4);
         Assert.Equal(complete ? ui.progressCompletedColor : ui.progressFillColor, ui.unlockProgress.Color);
@@ -83,29 +84,29 @@ public class ProgressDisplayTests
     public void A_world_without_a_row_or_a_record_leaves_the_progress_as_it_was_and_an_unlock_distance_of_zero_fills_the_bars()
     {
         using var rig = new RaceLoopRig();
-        var ui = rig.Ui;
+        var ui = rig.Ui.worldProgress!;
         rig.Data.CurrentWorld!.MaxDistance = 300;
         rig.Step();
-        ui.ShowStartScreen();
+        rig.Ui.ShowStartScreen();
         var (name, fill, next) = (ui.currentLocation!.Value, ui.unlockProgress!.FillAmount, ui.nextUnlockLocation!.Value);
 
         // A world the record has but the balance does not, then one the record does not have.
         rig.Data.Worlds.Add(new GameData.WorldData { id = 9 });
         rig.Data.CurrentWorldId = 9;
         rig.Steps(2);
-        ui.ShowStartScreen();
+        rig.Ui.ShowStartScreen();
         rig.Data.CurrentWorldId = 5;
         rig.Steps(2);
-        ui.ShowStartScreen();
+        rig.Ui.ShowStartScreen();
         Assert.Equal((name, fill, next), (ui.currentLocation.Value, ui.unlockProgress.FillAmount, ui.nextUnlockLocation.Value));
-        Assert.True(rig.Host.Log.ContainsStart(LogLevel.Warning, "GameUI: world 9 has no configuration or record"));
+        Assert.True(rig.Host.Log.ContainsStart(LogLevel.Warning, "WorldProgressUI: world 9 has no configuration or record"));
 
         rig.Data.CurrentWorldId = 0;
         ConfigData.Current.WorldsConfig!.GetById(0)!.UnlockDistance = 0;
         rig.Data.CurrentWorld!.LatestDistances.Clear();
         rig.Data.CurrentWorld.MaxDistance = 0;
         rig.Steps(2);
-        ui.ShowStartScreen();
+        rig.Ui.ShowStartScreen();
         Assert.Equal(1f, ui.unlockProgress.FillAmount);
         Assert.Equal(1f, Gauge.gaugeFiller!.FillAmount);
     }
@@ -118,11 +119,11 @@ public class ProgressDisplayTests
     public void The_free_play_badge_shows_after_the_cooldown_and_treats_bad_times_as_never_played(long ticks, bool shown)
     {
         using var rig = new RaceLoopRig();
-        rig.Data.LastMiniGamePlay = ticks == 1L ? DateTime.UtcNow.Ticks : ticks;
+        rig.Data.LastMiniGamePlay = ticks == 1L ? WallClock.UtcNow.UtcTicks : ticks;
         GameEvents.MiniGameClosed();
-        Assert.Equal(shown, rig.Ui.freePlayBadge!.ActiveSelf);
+        Assert.Equal(shown, rig.Ui.freePlay!.freePlayBadge!.ActiveSelf);
         if (ticks is < 0 or long.MaxValue)
-            Assert.True(rig.Host.Log.ContainsStart(LogLevel.Warning, "GameUI: the mini game's last play is not a valid time"));
+            Assert.True(rig.Host.Log.ContainsStart(LogLevel.Warning, "FreePlayBadgeUI: the mini game's last play is not a valid time"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
 using GS = Torvelle.GameController.State;
@@ -61,10 +62,10 @@ public class RaceCycleTests
         var reward = ShippedReward(d);
         Assert.Equal(reward, rig.Popup.Reward);
         Assert.Equal(reward, rig.Data.LastMaxReward);
-        Assert.Equal(reward.ToString(), rig.Popup.rewardLabel!.Value);
-        Assert.Equal(reward.ToString(), rig.Popup.rewardButtonText!.Value);
-        Assert.Equal((2 * reward).ToString(), rig.Popup.doubleRewardButtonText!.Value);
-        Assert.Equal(stored.ToString(), rig.Popup.distance!.Value);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), rig.Popup.rewardLabel!.Value);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), rig.Popup.rewardButtonText!.Value);
+        Assert.Equal((2 * reward).ToString(CultureInfo.InvariantCulture), rig.Popup.doubleRewardButtonText!.Value);
+        Assert.Equal(stored.ToString(CultureInfo.InvariantCulture), rig.Popup.distance!.Value);
         Assert.True(rig.Popup.title!.ActiveSelf);
         Assert.False(rig.Popup.titleLate!.ActiveSelf);
         Assert.True(rig.Popup.doubleButton!.Interactable);
@@ -73,7 +74,7 @@ public class RaceCycleTests
         rig.Steps(3);
         // The popup stands alone over the world; under it the speed read-out is still on, as game over leaves it.
         Assert.Equal(0f, hud.Alpha);
-        Assert.True(rig.Ui.speedIndicator!.ActiveSelf);
+        Assert.True(rig.Ui.speedReadout!.speedIndicator!.ActiveSelf);
         var coins = rig.Data.Coins;
         rig.Click(RaceLoopRig.CollectButton);
         Assert.True(rig.StepUntil(() => rig.Controller.CurrentState == GS.MainMenu, 600));
@@ -87,9 +88,9 @@ public class RaceCycleTests
         Assert.True(UINavigation.IsVisible(GameUI.MapScreen, GameUI.MainScreenCategory));
         Assert.False(UINavigation.IsVisible(GameUI.StartScreen, GameUI.MainScreenCategory));
         Assert.NotNull(UINotifications.Current);
-        Assert.False(rig.Ui.gearBoxUI!.ActiveSelf);
+        Assert.False(rig.Ui.gearGauge!.gearBoxUI!.ActiveSelf);
         Assert.False(rig.Controller.trampolineObj!.ActiveSelf);
-        Assert.False(rig.Ui.speedIndicator.ActiveSelf);
+        Assert.False(rig.Ui.speedReadout!.speedIndicator.ActiveSelf);
         Assert.Equal(0f, hud.Alpha);
 
         rig.Click(RaceLoopRig.MapCloseButton);

@@ -1,10 +1,12 @@
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
+using Torvelle.Sdk;
 
 namespace Torvelle.Tests.RaceLoop;
 
 /// <summary>
-/// The game scene, headless, with an ad manager the test scripts. Presses go through the real hit test
+/// The game, headless, set up as the window program sets it up (<see cref="GameStartup"/>) but with a
+/// scripted ads facade and the settings' placeholders. Presses go through the real hit test
 /// (the start, OK and collect buttons) or the Space key (taps). Records every state the race controller
 /// and the car pass through, frame by frame.
 /// </summary>
@@ -26,10 +28,10 @@ sealed class RaceLoopRig : IDisposable
     public RaceLoopRig(Action<GameData>? record = null, Action<ConfigData>? balance = null, bool videoAvailable = true)
     {
         record?.Invoke(GameData.Instance);
-        GameScene.Register();
-        Host.LoadScene(GameScene.SceneName);
+        GameStartup.Start(Services(new ScriptedAds { Available = videoAvailable }));
+        Assert.True(Host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100), "the game scene did not load");
+        Ads = AdManager.Instance as ScriptedAds ?? throw new InvalidOperationException("the scene did not take the scripted ads");
         balance?.Invoke(ConfigData.Current);
-        Ads = new GameObject("ScriptedAds").AddComponent(new ScriptedAds { Available = videoAvailable });
         Host.Step();
         Assert.NotNull(Controller.player);
         Watch();
@@ -104,6 +106,10 @@ sealed class RaceLoopRig : IDisposable
         Assert.True(StepUntil(() => UINavigation.Get(GameUI.GameOverPopup, GameUI.MainScreenCategory)!.State == UIScreenState.Visible, 300));
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>The window program's services with the settings' placeholders and <paramref name="ads"/> as the ads facade.</summary>
+    public static GameServices Services(AdManager ads) =>
+        GameServices.Desktop(ServiceSettings.Placeholders) with { AdsFacade = () => ads };
 }
 
 /// <summary>Ads the test decides: whether a video is there, what it answers (none keeps it pending), and the interstitial chances asked.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
 
@@ -79,7 +80,7 @@ public class RewardPopupTests
     public void A_doubled_reward_at_the_largest_amount_does_not_wrap_the_coins()
     {
         using var p = new Opened(int.MaxValue);
-        Assert.Equal(int.MaxValue.ToString(), p.Popup.doubleRewardButtonText!.Value);
+        Assert.Equal(int.MaxValue.ToString(CultureInfo.InvariantCulture), p.Popup.doubleRewardButtonText!.Value);
         p.Popup.CollectDouble();
         Assert.Equal(int.MaxValue, p.Rig.Data.Coins);
     }

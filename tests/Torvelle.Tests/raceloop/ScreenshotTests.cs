@@ -1,6 +1,6 @@
 using Torvelle.Engine;
 using Torvelle.Engine.UI;
-using RL = Raylib_cs.Raylib;
+using Torvelle.Sdk;
 
 namespace Torvelle.Tests.RaceLoop;
 
@@ -8,6 +8,7 @@ namespace Torvelle.Tests.RaceLoop;
 /// The game in a real window at 540×960, driven to a moment of the race cycle and saved as a picture.
 /// Set TORVELLE_SHOTS to a folder to keep the pictures for a look.
 /// </summary>
+[Trait("Category", "Window")]
 public class ScreenshotTests
 {
     public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map }
@@ -29,9 +30,8 @@ public class ScreenshotTests
         {
             using (var host = new WindowHost(new WindowOptions { DataDir = dir, Frames = 60 * 90, ScreenshotPath = shot }))
             {
-                GameScene.Register();
                 SceneManager.SceneLoaded += _ => director = new GameObject("Director").AddComponent(new Director { Stage = stage });
-                SceneManager.LoadScene(GameScene.SceneBuildIndex);
+                GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
                 host.Run();
             }
             Assert.True(director is { Reached: true }, $"the game did not reach {stage}");
@@ -46,29 +46,18 @@ public class ScreenshotTests
         }
     }
 
-    // Width, height and a rough count of distinct colours on a grid, read through raylib's own loader.
+    // Width, height and a rough count of distinct colours on a grid.
     static (int, int, int) Measure(byte[] png)
     {
-        var path = Path.GetTempFileName() + ".png";
-        File.WriteAllBytes(path, png);
-        try
+        var (width, height, rgba) = WindowSmokeTests.Png.ReadRgba(png);
+        var seen = new HashSet<int>();
+        for (var y = 0; y < height; y += 8)
+        for (var x = 0; x < width; x += 8)
         {
-            var image = RL.LoadImage(path);
-            var seen = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 8)
-            for (var x = 0; x < image.Width; x += 8)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                seen.Add(c.R << 16 | c.G << 8 | c.B);
-            }
-            var size = (image.Width, image.Height);
-            RL.UnloadImage(image);
-            return (size.Width, size.Height, seen.Count);
+            var i = (y * width + x) * 4;
+            seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         }
-        finally
-        {
-            File.Delete(path);
-        }
+        return (width, height, seen.Count);
     }
 
     /// <summary>
@@ -134,7 +123,7 @@ public class ScreenshotTests
                     if (menu && since > 1.05f) game.ButtonStart();
                     PerfectTaps(box, game);
                     // Just after a perfect shift out of the second gear: the label is in, the gauge punched.
-                    if (box.CurrentGear == 2 && box.CurrentState == GearBox.State.NitroBoost && GameUI.Instance!.perfectLabel!.Transform.LocalScale.X >= 0.99f)
+                    if (box.CurrentGear == 2 && box.CurrentState == GearBox.State.NitroBoost && GameUI.Instance!.shiftLabels!.perfectLabel!.Transform.LocalScale.X >= 0.99f)
                     {
                         Time.TimeScale = 0;
                         Done(0.1f);
@@ -181,15 +170,5 @@ public class ScreenshotTests
             Reached = true;
             settleUntil = Time.UnscaledElapsedPrecise + realSeconds;
         }
-    }
-}
-
-/// <summary>A theory that needs a display; skipped with a reason when there is none.</summary>
-public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
-{
-    public NeedsDisplayTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
     }
 }

@@ -5,6 +5,7 @@ using Torvelle.Engine.Rendering;
 
 namespace Torvelle.Tests.Screens;
 
+[Trait("Category", "Window")]
 public class WidgetKitLookTests
 {
     /// <summary>Where the pictures go to be looked at: $TORVELLE_LOOK_DIR, else a folder in the temp directory.</summary>

@@ -8,6 +8,7 @@ namespace Torvelle.Tests;
 /// $TORVELLE_SHOTS (default: the temp folder's "torvelle-world-shots") for a person to look at. The test
 /// itself checks that the frame is a picture: not one flat colour, with sky above and road below.
 /// </summary>
+[Trait("Category", "Window")]
 public class WorldScreenshotTests
 {
     static string ShotFolder => Environment.GetEnvironmentVariable("TORVELLE_SHOTS") is { Length: > 0 } dir
@@ -58,14 +59,5 @@ public class WorldScreenshotTests
         var seen = new HashSet<int>();
         for (var i = 0; i + 3 < rgba.Length; i += 4 * step) seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         return seen.Count;
-    }
-}
-
-public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
-{
-    public NeedsDisplayTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY is set: run under a virtual display (xvfb-run -a), as ./test.sh does.";
     }
 }

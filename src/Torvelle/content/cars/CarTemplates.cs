@@ -31,7 +31,7 @@ public static class CarTemplates
             Resources.Register(SkinPath(id), Make("PlayerCar_" + Id(id), CarStyle.ForSkin(id)));
 
         RegisterCustom(0);
-        if (GameSettings.Instance is { CustomSkinId: var custom and not 0 }) RegisterCustom(custom);
+        if (GameSettings.Current.CustomSkinId is var custom and not 0) RegisterCustom(custom);
     }
 
     public static string SkinPath(int skinId) => PlayerProxy.SkinPathPrefix + Id(skinId);

@@ -75,7 +75,9 @@ public static class WorldContent
 
     static WorldDefData Build(WorldRecipe recipe)
     {
+#pragma warning disable RS0030 // how long the making took, for the log: real work, not game time
         var watch = Stopwatch.StartNew();
+#pragma warning restore RS0030
         var environment = recipe.Environment();
         var bake = new BakeSettings
         {
@@ -103,7 +105,9 @@ public static class WorldContent
             if (kind.ShadowMask is not null) def.lmShadow.Add(kind.ShadowMask);
         }
         def.SpawningPool = TilePrefabs.Pool(recipe.ResourceName + "Pool", prefabs);
+#pragma warning disable RS0030 // as above
         Log.Info("WorldContent: " + recipe.ResourceName + " made in " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms" + (TilePrefabs.BakesRunning > 0 ? "; lightmaps baking in the background" : ""));
+#pragma warning restore RS0030
         return def;
     }
 

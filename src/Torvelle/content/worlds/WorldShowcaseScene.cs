@@ -34,7 +34,7 @@ public sealed class WorldShowcaseScene(int worldId, float startZ = 0f, float hei
         car.GameObject.AddComponent(new ShowcaseDrive { Speed = speed, Sink = height > 0 ? 20f : 0f });
 
         WorldContent.CreateStreamer();
-        var camera = CameraRig.Create();
+        var camera = CameraRig.Create(CarModel.RideHeight);
         camera.Transform.Position = new Vector3(0, 0.5f + height, startZ) + camera.normalMode.position;
         new GameObject("Settle").AddComponent(new ShowcaseStart { Camera = camera });
     }

@@ -1,0 +1,53 @@
+using Torvelle.Engine;
+
+namespace Torvelle;
+
+/// <summary>
+/// The one way the game is set up, for the window program, the tests and the benchmarks alike: which
+/// scenes are registered, which content, and which implementation of each outside service
+/// (<see cref="GameServices"/>). Call it once a host exists; a new host forgets it.
+/// </summary>
+public static class GameStartup
+{
+    static GameServices? services;
+
+    static GameStartup() => Statics.Register(static () => services = null);
+
+    /// <summary>The services this host's game was set up with.</summary>
+    public static GameServices Services =>
+        services ?? throw new InvalidOperationException("The game is not set up: call GameStartup.Configure or GameStartup.Start first.");
+
+    public static bool IsConfigured => services is not null;
+
+    /// <summary>
+    /// The scene the game starts in. Today the game scene; the preloader, when it comes, is registered
+    /// at build index 0 in front of it and the game starts there.
+    /// </summary>
+    public static int FirstSceneBuildIndex => GameScene.SceneBuildIndex;
+
+    /// <summary>Registers the scenes and the content and keeps <paramref name="chosen"/> for this host.</summary>
+    public static void Configure(GameServices chosen)
+    {
+        ArgumentNullException.ThrowIfNull(chosen);
+        services = chosen;
+
+        // The scenes, by build index: the preloader goes in at 0, ahead of the game scene.
+        GameScene.Register();
+
+        // The content the scenes load by path.
+        CarTemplates.Register();
+        WorldContent.Register();
+    }
+
+    /// <summary>
+    /// Sets the game up, creates the service adapters (kept across scenes) and starts loading its first
+    /// scene (it is there at the end of the frame).
+    /// </summary>
+    public static void Start(GameServices chosen)
+    {
+        Configure(chosen);
+        // The preloader scene will hold the adapters; until it does, they are made here.
+        ServiceAdapters.Create(chosen);
+        SceneManager.LoadScene(FirstSceneBuildIndex);
+    }
+}

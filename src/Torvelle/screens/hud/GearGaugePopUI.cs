@@ -1,0 +1,69 @@
+using System.Numerics;
+using Torvelle.Engine;
+using Torvelle.Engine.Tweening;
+
+namespace Torvelle;
+
+/// <summary>
+/// The gear gauge's pop-in and pop-out (the gauge itself is <see cref="GearState2UI"/> on
+/// <see cref="gearBoxUI"/>), and its punch on every gear switch. Hidden when created;
+/// <see cref="GameUI.ShowGearBoxUI"/> and <see cref="GameUI.HideGearBoxUI"/> come here.
+/// </summary>
+public sealed class GearGaugePopUI : Behaviour
+{
+    const float PopSeconds = 0.5f;
+    static readonly Vector3 SwitchPunch = new(0.08f);
+
+    /// <summary>The gauge's root.</summary>
+    public GameObject? gearBoxUI;
+
+    Tween? showGearboxTweener;
+    Tween? switchPunch;
+
+    protected override void Awake() => gearBoxUI?.SetActive(false);
+
+    /// <summary>Punches the gauge on the car's gear switches and pops it out when its gear box is done.</summary>
+    public void Attach(PlayerCar car)
+    {
+        var box = car.GearBoxCtrl;
+        box.OnSwitchGear += GearSwitchPunch;
+        box.OnFinished += GearBoxFinished;
+    }
+
+    public void Show()
+    {
+        if (gearBoxUI is null) return;
+        var t = gearBoxUI.Transform;
+        t.KillTweens();
+        gearBoxUI.SetActive(true);
+        t.LocalScale = Vector3.Zero;
+        showGearboxTweener = t.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack);
+    }
+
+    public void Hide(bool instant)
+    {
+        if (gearBoxUI is null) return;
+        var t = gearBoxUI.Transform;
+        t.KillTweens();
+        if (instant)
+        {
+            gearBoxUI.SetActive(false);
+            t.LocalScale = Vector3.Zero;
+            return;
+        }
+        var gauge = gearBoxUI;
+        t.TweenScale(0f, PopSeconds).SetEase(Ease.InElastic).OnComplete(() => gauge.SetActive(false));
+    }
+
+    void GearBoxFinished(bool destroyed) => Hide(false);
+
+    void GearSwitchPunch(bool boost)
+    {
+        if (gearBoxUI is null) return;
+        switchPunch?.Kill();
+        if (showGearboxTweener is { IsActive: true, IsComplete: false }) showGearboxTweener.Complete();
+        var t = gearBoxUI.Transform;
+        t.LocalScale = Vector3.One;
+        switchPunch = t.TweenPunchScale(SwitchPunch, 0.3f, vibrato: 0, elasticity: 0f);
+    }
+}
