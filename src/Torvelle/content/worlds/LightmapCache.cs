@@ -54,7 +54,8 @@ internal static class LightmapCache
         return SHA256.HashData(data.GetBuffer().AsSpan(0, (int)data.Length));
     }
 
-    public static string PathOf(byte[] key) => Path.Combine(Folder, Convert.ToHexString(key, 0, 16).ToLowerInvariant() + ".lm");
+    public static string PathOf(byte[] key, string? folder = null) =>
+        Path.Combine(folder ?? Folder, Convert.ToHexString(key, 0, 16).ToLowerInvariant() + ".lm");
 
     /// <summary>Fills the textures from the cache; false (textures untouched) when there is no usable file.</summary>
     public static bool TryLoad(byte[] key, Texture2D color, Texture2D? mask)
@@ -99,9 +100,11 @@ internal static class LightmapCache
         return null;
     }
 
-    /// <summary>Writes a bake (any thread); a failure is logged and only costs the next launch a bake.</summary>
-    public static void Store(byte[] key, Texture2D color, Texture2D? mask)
+    /// <summary>Writes a bake (any thread) into <paramref name="folder"/> (the data folder's cache by default);
+    /// a failure is logged and only costs the next launch a bake.</summary>
+    public static void Store(byte[] key, Texture2D color, Texture2D? mask, string? folder = null)
     {
+        folder ??= Folder;
         var length = HeaderSize + color.Pixels.Length + (mask?.Pixels.Length ?? 0);
         var bytes = new byte[length + KeySize];
         var span = bytes.AsSpan();
@@ -114,10 +117,10 @@ internal static class LightmapCache
         color.Pixels.CopyTo(span[HeaderSize..]);
         mask?.Pixels.CopyTo(span[(HeaderSize + color.Pixels.Length)..]);
         SHA256.HashData(span[..length], span[length..]);
-        var path = PathOf(key);
+        var path = PathOf(key, folder);
         try
         {
-            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(folder);
             AtomicFile.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

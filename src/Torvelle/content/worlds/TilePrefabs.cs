@@ -46,10 +46,18 @@ internal static class TilePrefabs
         return new TileKind(prefab, lightmap, shadowMask);
     }
 
-    /// <summary>Bakes still running in the background.</summary>
-    public static int BakesRunning => bakesRunning;
+    /// <summary>Bakes of this host still running in the background.</summary>
+    public static int BakesRunning => Volatile.Read(ref bakesRunning);
 
     static int bakesRunning;
+    // Grows with each host: a bake an earlier host started hands its pixels to nobody.
+    static int generation;
+
+    static TilePrefabs() => Statics.Register(static () =>
+    {
+        Interlocked.Increment(ref generation);
+        Volatile.Write(ref bakesRunning, 0);
+    });
 
     // Neutral until baked: the shader doubles the stored light, so half is "unchanged".
     static readonly Color Unbaked = new(0.5f, 0.5f, 0.5f);
@@ -77,14 +85,20 @@ internal static class TilePrefabs
         mask?.Fill(Color.White);
         mask?.Apply();
         var name = b.Name;
+        var host = Volatile.Read(ref generation);
+        // The folder of the host that asked: a later host may use another.
+        var folder = LightmapCache.Folder;
         Interlocked.Increment(ref bakesRunning);
         Task.Run(() =>
         {
             try
             {
                 var baked = LightmapBaker.Bake(unwrap, occluders, lights, bake, name);
+                // A host that has gone (a test's) wants neither the pixels nor its folder back.
+                if (host != Volatile.Read(ref generation)) return;
                 MainThread.Post(() =>
                 {
+                    if (host != Volatile.Read(ref generation)) return;
                     baked.Color.Pixels.CopyTo(color.Pixels);
                     color.Apply();
                     if (mask is not null && baked.Mask is not null)
@@ -93,7 +107,7 @@ internal static class TilePrefabs
                         mask.Apply();
                     }
                 });
-                LightmapCache.Store(key, baked.Color, baked.Mask);
+                LightmapCache.Store(key, baked.Color, baked.Mask, folder);
             }
             catch (Exception e)
             {
@@ -101,7 +115,7 @@ internal static class TilePrefabs
             }
             finally
             {
-                Interlocked.Decrement(ref bakesRunning);
+                if (host == Volatile.Read(ref generation)) Interlocked.Decrement(ref bakesRunning);
             }
         });
         return (color, mask);
