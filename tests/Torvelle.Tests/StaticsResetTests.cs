@@ -31,6 +31,10 @@ public class StaticsResetTests
         "Torvelle.ConfigDocument.Options",
         "Torvelle.NumberText.suffix",
         "Torvelle.NumberText.suffixed",
+        // Reflection handles of the physics engine's pair table: the same fields whatever the host.
+        "Torvelle.Engine.PairTableSize.PairsField",
+        "Torvelle.Engine.PairTableSize.SlotsField",
+        "Torvelle.Engine.PairTableSize.CountField",
         // A scratch buffer, filled before each use.
         "Torvelle.RewardPopupUI.particles",
     ];

@@ -6,7 +6,8 @@ namespace Torvelle.Tests;
 /// Every world drawn in a race from the race camera, and one high among the clouds, at the highest quality
 /// level and some at the lower ones (the software renderer's default is the lowest), saved as PNG under
 /// $TORVELLE_SHOTS (default: the temp folder's "torvelle-world-shots") for a person to look at. The test
-/// itself checks that the frame is a picture: not one flat colour, with sky above and road below.
+/// itself checks that the frame is a picture: not one flat colour, with sky above and road below. The frame
+/// is taken 90 frames in, once the lightmaps are baked.
 /// </summary>
 [Trait("Category", "Window")]
 public class WorldScreenshotTests
@@ -41,6 +42,8 @@ public class WorldScreenshotTests
             {
                 SceneManager.Register(0, WorldShowcaseScene.SceneName, () => new WorldShowcaseScene(worldId, startZ, height));
                 SceneManager.LoadScene(0);
+                // The picture shows the baked lightmaps: their bakes run beside the first frames.
+                for (var i = 0; i < 600 && (i < 10 || TilePrefabs.BakesRunning > 0); i++) host.RunFrame();
                 host.Run();
             }
             Assert.True(File.Exists(shot), "no screenshot was written");
