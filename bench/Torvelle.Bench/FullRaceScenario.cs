@@ -14,6 +14,8 @@ public sealed class FullRaceScenario : IFrameScenario
     HeadlessHost? host;
     RaceDriver? driver;
     long raceBytes, otherBytes;
+    // Made up front, so recording a frame's time allocates nothing in the measured frames.
+    readonly List<double> raceTimes = new(1 << 17);
     int raceFrames, otherFrames;
 
     public string Name => "game: full races with HUD";
@@ -36,12 +38,16 @@ public sealed class FullRaceScenario : IFrameScenario
         driver!.Drive();
         var racing = game.CurrentState == GameController.State.Playing;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         host!.Step(1f / 60f);
+        var micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (racing && game.CurrentState == GameController.State.Playing)
         {
             raceBytes += bytes;
             raceFrames++;
+            // From the third race on: the first ones warm the JIT up.
+            if (driver.RacesStarted >= 3 && raceTimes.Count < raceTimes.Capacity) raceTimes.Add(micros);
             if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
                 Console.WriteLine($"alloc {bytes} B: car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
         }
@@ -58,6 +64,10 @@ public sealed class FullRaceScenario : IFrameScenario
         {
             Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames, " +
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
+            if (Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1")
+                Console.WriteLine($"  canvases {Engine.UI.UISystem.Current.Canvases.Count}, draw items {Engine.UI.UISystem.Current.DrawList.Items.Count}, objects {Runtime.Current.World.ObjectCount}, bodies {PhysicsWorld.Current.BodyCount}");
+            var race = SampleStats.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(raceTimes));
+            Console.WriteLine($"  race frames from the third race on: mean {race.Mean:F1} µs ({1e6 / 60 / race.Mean:F0}x real time), median {race.Median:F1} µs ({1e6 / 60 / race.Median:F0}x), p99 {race.P99:F1} µs");
         }
         host?.Dispose();
     }
