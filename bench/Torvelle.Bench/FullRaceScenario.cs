@@ -14,6 +14,8 @@ public sealed class FullRaceScenario : IFrameScenario
     HeadlessHost? host;
     RaceDriver? driver;
     long raceBytes, otherBytes;
+    int collectFrames;
+    double collectMicrosMax, collectMicrosSum;
     // Made up front, so recording a frame's time allocates nothing in the measured frames.
     readonly List<double> raceTimes = new(1 << 17);
     int raceFrames, otherFrames;
@@ -38,10 +40,18 @@ public sealed class FullRaceScenario : IFrameScenario
         driver!.Drive();
         var racing = game.CurrentState == GameController.State.Playing;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var fullCollections = GC.CollectionCount(2);
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         host!.Step(1f / 60f);
         var micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The game's own full collection on the way back to the menu: what that frame costs.
+        if (GC.CollectionCount(2) > fullCollections && driver.RacesStarted >= 3)
+        {
+            collectFrames++;
+            collectMicrosMax = Math.Max(collectMicrosMax, micros);
+            collectMicrosSum += micros;
+        }
         if (racing && game.CurrentState == GameController.State.Playing)
         {
             raceBytes += bytes;
@@ -66,6 +76,8 @@ public sealed class FullRaceScenario : IFrameScenario
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
             if (Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1")
                 Console.WriteLine($"  canvases {Engine.UI.UISystem.Current.Canvases.Count}, draw items {Engine.UI.UISystem.Current.DrawList.Items.Count}, objects {Runtime.Current.World.ObjectCount}, bodies {PhysicsWorld.Current.BodyCount}");
+            if (collectFrames > 0)
+                Console.WriteLine($"  frames with a full collection (the menu's GC.Collect): {collectFrames}, mean {collectMicrosSum / collectFrames:F0} µs, worst {collectMicrosMax:F0} µs (a frame is 16,667 µs)");
             var race = SampleStats.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(raceTimes));
             Console.WriteLine($"  race frames from the third race on: mean {race.Mean:F1} µs ({1e6 / 60 / race.Mean:F0}x real time), median {race.Median:F1} µs ({1e6 / 60 / race.Median:F0}x), p99 {race.P99:F1} µs");
         }
