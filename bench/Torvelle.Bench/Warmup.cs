@@ -4,16 +4,16 @@ namespace Torvelle.Bench;
 
 /// <summary>
 /// Runs an action until the JIT has settled: at least a minimum of calls and of wall time (the runtime
-/// promotes hot methods to optimised code in the background after a delay), then batches until two
-/// batches in a row agree on their median.
+/// promotes hot methods to optimised code in the background after a delay), but no more calls than a
+/// scenario's story allows, then batches until two batches in a row agree on their median.
 /// </summary>
 public static class Warmup
 {
-    public static int Run(Action step, int minCalls = 600, double minSeconds = 2.5, int batch = 200, int maxBatches = 20, double tolerance = 0.05)
+    public static int Run(Action step, int minCalls = 600, double minSeconds = 1.5, int maxCalls = 6000, int batch = 200, int maxBatches = 20, double tolerance = 0.05)
     {
         var total = Stopwatch.StartNew();
         var calls = 0;
-        while (calls < minCalls || total.Elapsed.TotalSeconds < minSeconds)
+        while (calls < minCalls || (total.Elapsed.TotalSeconds < minSeconds && calls < maxCalls))
         {
             step();
             calls++;
