@@ -37,6 +37,58 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("a"));
     }
 
+    /// <summary>Switches its sibling off when it is enabled (a button that shows only while something is there).</summary>
+    sealed class SiblingSwitch : Behaviour
+    {
+        public GameObject? Sibling;
+        protected internal override void OnEnable() => Sibling?.SetActive(false);
+    }
+
+    [Fact]
+    public void An_enable_handler_that_switches_another_object_off_leaves_that_object_uncreated_and_the_rest_enabled()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var holder = new GameObject("holder", parent.Transform);
+        var button = new GameObject("button", parent.Transform);
+        holder.AddComponent(new SiblingSwitch { Sibling = button });
+        button.AddComponent(new Recorder { Id = "button", Calls = calls });
+        var after = new GameObject("after", parent.Transform);
+        after.AddComponent(new Recorder { Id = "after", Calls = calls });
+
+        parent.SetActive(true);
+
+        Assert.False(button.ActiveSelf);
+        Assert.Equal(["after.Awake", "after.OnEnable"], calls);
+        button.SetActive(true);
+        Assert.Equal(["after.Awake", "after.OnEnable", "button.Awake", "button.OnEnable"], calls);
+    }
+
+    [Fact]
+    public void A_component_that_switches_other_objects_while_it_is_enabled_leaves_the_outer_activation_whole()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var other = new GameObject("other");
+        other.SetActive(false);
+        new GameObject("other child", other.Transform).AddComponent(new Recorder { Id = "o", Calls = calls });
+        var first = new GameObject("first", parent.Transform).AddComponent(new Recorder { Id = "a", Calls = calls });
+        new GameObject("second", parent.Transform).AddComponent(new Recorder { Id = "b", Calls = calls });
+        first.OnEnabled = () =>
+        {
+            other.SetActive(true);
+            new GameObject("made", parent.Transform);
+        };
+
+        parent.SetActive(true);
+
+        Assert.Equal(["a.Awake", "a.OnEnable", "o.Awake", "o.OnEnable", "b.Awake", "b.OnEnable"], calls);
+    }
+
     [Fact]
     public void Inactive_object_is_created_when_first_activated_and_disabled_when_deactivated()
     {

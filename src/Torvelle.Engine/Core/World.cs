@@ -18,6 +18,7 @@ internal sealed class World
     readonly List<Component> pendingComponentDestroy = [];
     readonly List<(GameObject obj, double at)> delayedDestroy = [];
     readonly List<Component> scratch = [];
+    int activationDepth;
     int creationCounter;
     int buildDepth;
     bool liveDirty;
@@ -86,11 +87,21 @@ internal sealed class World
     public void OnActiveChanged(GameObject go, bool active)
     {
         if (buildDepth > 0 && active) return; // created when the build ends
-        scratch.Clear();
-        CollectAffected(go, scratch);
-        foreach (var c in scratch)
+        // A component that switches objects while it is being enabled or disabled walks a list of its own.
+        var affected = activationDepth++ == 0 ? scratch : [];
+        try { ApplyActive(affected, go, active); }
+        finally { activationDepth--; }
+    }
+
+    void ApplyActive(List<Component> affected, GameObject go, bool active)
+    {
+        affected.Clear();
+        CollectAffected(go, affected);
+        for (var i = 0; i < affected.Count; i++)
         {
-            if (c.IsDestroyed) continue;
+            var c = affected[i];
+            // An earlier component's handler may have switched this one's object back already.
+            if (c.IsDestroyed || c.GameObject.ActiveInHierarchy != active) continue;
             if (active)
             {
                 if (!c.awakened) Create(c);
@@ -102,7 +113,7 @@ internal sealed class World
                 if (c is Behaviour b && b.routineCount > 0) b.StopAllCoroutines();
             }
         }
-        scratch.Clear();
+        affected.Clear();
     }
 
     // Components of go and of the descendants whose own flag does not already hide them.
@@ -246,10 +257,11 @@ internal sealed class World
     public void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        scratch.Clear();
-        CollectTree(go, scratch);
-        var all = scratch.ToArray();
-        scratch.Clear();
+        var tree = activationDepth == 0 ? scratch : [];
+        tree.Clear();
+        CollectTree(go, tree);
+        var all = tree.ToArray();
+        tree.Clear();
         foreach (var c in all) Disable(c);
         foreach (var c in all)
         {

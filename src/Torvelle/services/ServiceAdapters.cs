@@ -18,14 +18,24 @@ public static class ServiceAdapters
         if (services.Settings.ConnectivityCheckAddresses.Count > 0) checker.IPList = [.. services.Settings.ConnectivityCheckAddresses];
         Add(checker);
         Add(new StorageModuleAdapter());
-        Add(new AnalyticsAdapter());
+        Add(new AnalyticsAdapter
+        {
+            backend = services.BackendAnalytics,
+            gameAnalytics = services.GameAnalytics,
+            engineAnalytics = services.EngineAnalytics,
+            attribution = services.Attribution,
+            social = services.Social,
+            serviceSettings = services.Settings,
+        });
         Add(new RemoteConfigAdapter { backend = services.RemoteConfig, serviceSettings = services.Settings });
+        // Last: it reads the remote configuration's pacing values when it starts.
+        Add<AdsAdapter>(new AdsMediationBinding { sdk = services.AdMediation });
     }
 
     // Kept across scenes, as the preloader's adapters are; adding it runs its creation and so its Init.
     static void Add<T>(T adapter) where T : ServiceSingleton<T>, new()
     {
         adapter._dontDestroyOnLoad = true;
-        new GameObject(typeof(T).Name).AddComponent(adapter);
+        new GameObject(adapter.GetType().Name).AddComponent(adapter);
     }
 }

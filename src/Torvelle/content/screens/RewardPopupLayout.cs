@@ -48,7 +48,7 @@ internal static class RewardPopupLayout
         popup.doubleButton = BuildDoubleButton(c, popup);
         BuildCollectButton(c, popup);
 
-        popup.coinsParticles = Coins(effects, new Vector2(0, -16));
+        popup.coinsParticles = Coins("CoinBurst", effects, new Vector2(0, -16));
         popup.confettisParticles = Confetti(effects, new Vector2(0, 520));
         popup.Target = coinTarget;
         return popup;
@@ -81,9 +81,10 @@ internal static class RewardPopupLayout
         popup.rewardButtonText = UiKit.FittedLabel("Amount", row.Transform, "0", 48, UiKit.TextColor, 80);
     }
 
-    static UIParticles Coins(Transform effects, Vector2 position)
+    /// <summary>A burst of coins that fly to the coin counter.</summary>
+    internal static UIParticles Coins(string name, Transform effects, Vector2 position)
     {
-        var node = UiKit.Node("CoinBurst", effects, position, new Vector2(10));
+        var node = UiKit.Node(name, effects, position, new Vector2(10));
         return node.GameObject.AddComponent(new UIParticles
         {
             Sprite = UiKit.CoinSprite,
