@@ -28,7 +28,9 @@ public class StaticsResetTests
         "Torvelle.Engine.Rendering.RenderTexture.nextId",
         "Torvelle.Engine.AudioClip.nextId",
         "Torvelle.TilePrefabs.generation",
-        // Caches that depend on nothing a host owns: the JSON reader's type metadata, number texts.
+        // Caches that depend on nothing a host owns: the JSON reader's type metadata, number texts, which
+        // frame callbacks a component type has.
+        "Torvelle.Engine.FrameCallbacks.Known",
         "Torvelle.ConfigDocument.Options",
         "Torvelle.NumberText.suffix",
         "Torvelle.NumberText.suffixed",
