@@ -34,7 +34,8 @@ public sealed class CheatWorldsUI : Behaviour
         }
     }
 
-    protected override void Update()
+    // After the frame's other work, so a panel shown anywhere in the frame is drawn laid out.
+    protected override void LateUpdate()
     {
         if (panel is not { IsShown: true }) return;
         if (ReferenceEquals(ConfigData.Current, shownConfig) && GameData.Instance.CurrentWorldId == shownWorld) return;
