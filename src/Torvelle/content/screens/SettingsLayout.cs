@@ -6,14 +6,13 @@ using Torvelle.Engine.UI;
 namespace Torvelle;
 
 /// <summary>
-/// The start screen's settings button, in the bottom row between the mini game's and the rate button's
-/// places, and the panel it opens above itself: the sound and vibration switches over a dim that closes
-/// it. The button stays above the dim, so it also closes the panel and takes the cheat panel's burst of
+/// The start screen's settings button, in the top left corner under the video coin button, and the panel
+/// it opens beneath itself: the sound and vibration switches over a dim that closes it. The button stays above the dim, so it also closes the panel and takes the cheat panel's burst of
 /// clicks.
 /// </summary>
 internal static class SettingsLayout
 {
-    static readonly Vector2 ButtonAt = new(0, -760);
+    static readonly Vector2 ButtonAt = new(-470, 720);
     static Sprite? gear;
 
     static SettingsLayout() => Statics.Register(static () => gear = null);
@@ -27,7 +26,7 @@ internal static class SettingsLayout
         var panel = UIFactory.Stretched("SettingsPanel", holder.Transform);
         var veil = UiKit.Veil(panel.Transform);
         veil.GameObject.AddComponent<Button>().OnClick.AddListener(settings.Hide);
-        var card = UiKit.Box("Card", panel.Transform, new Vector2(640, 440), new Vector2(0, -450), UiKit.PanelColor, 44, shadow: true);
+        var card = UiKit.Box("Card", panel.Transform, new Vector2(640, 440), new Vector2(-210, 420), UiKit.PanelColor, 44, shadow: true);
         card.OutlineWidth = 4;
         card.OutlineColor = UiKit.PanelEdge;
         card.RaycastTarget = true;
