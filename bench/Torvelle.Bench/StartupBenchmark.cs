@@ -16,6 +16,7 @@ namespace Torvelle.Bench;
 /// </summary>
 public static class StartupBenchmark
 {
+    public const string Name = "startup: preloader to start screen, headless";
     const float Frame = 1f / 60f;
 
     public readonly record struct Result(double PreloaderMs, double BuildFrameMs, double FirstFrameMs, double RestMs, int Frames, float GameSeconds)
@@ -25,7 +26,7 @@ public static class StartupBenchmark
 
     public static int Run(int warmRuns = 5)
     {
-        Console.WriteLine("start-up: preloader to start screen, headless, desktop services");
+        Console.WriteLine(Name + " (desktop services; the game's own work, the services' waits pass on its clocks only); goal < 1000 ms");
         Console.WriteLine($"{"run",-10} {"total ms",9} {"preloader",10} {"build",8} {"first",8} {"rest",8} {"frames",7} {"game s",7}");
         Print("cold", Once());
         var warm = new List<Result>();

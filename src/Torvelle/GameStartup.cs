@@ -31,6 +31,7 @@ public static class GameStartup
         // The scenes, by build index: the preloader at 0, the game scene at 1. Scenes are registered here only.
         PreloaderScene.Register();
         GameScene.Register();
+        TestScene.Register();
 
         // The content the scenes load by path.
         CarTemplates.Register();

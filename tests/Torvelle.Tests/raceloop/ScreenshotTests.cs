@@ -83,7 +83,7 @@ public class ScreenshotTests
         public Stage Stage;
         public bool Reached { get; private set; }
         double settleUntil = -1;
-        bool opened, raceAgain;
+        bool opened;
         int explosionFrames;
 
         static GameController Game => GameController.Instance!;
@@ -176,13 +176,9 @@ public class ScreenshotTests
                         Time.TimeScale = 0;
                         Done(0.1f);
                     }
-                    // The landing is chaotic: a car that came down on its side left few marks, so race again in a
-                    // fresh scene (its own director takes over).
-                    else if (car.CurrentState == PlayerCar.State.Finished && !raceAgain)
-                    {
-                        raceAgain = true;
-                        SceneManager.LoadScene(GameScene.SceneName);
-                    }
+                    // How a landing tumbles depends on the real frame times; a slide that left too few marks
+                    // is raced again rather than failed.
+                    if (IsVisible(GameUI.GameOverPopup) && game.rewardPopupUI!.noThanksLabel!.Color.A >= 0.99f) game.rewardPopupUI.Collect();
                     break;
                 case Stage.Explosion:
                     if (menu && since > 1.05f) game.ButtonStart();
