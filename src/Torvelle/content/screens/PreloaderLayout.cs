@@ -42,9 +42,10 @@ internal static class PreloaderLayout
         land.GradientTop = UiKit.PanelColor;
         BuildRoad(t);
 
-        var title = UiKit.Label("Title", t, "TORVELLE", 156, UiKit.TextColor, new Vector2(1000, 190), new Vector2(0, 420), bold: true);
+        // The name and tagline stand where the start screen has them, so they stay put when the game comes in.
+        var title = UiKit.Label("Title", t, "TORVELLE", 156, UiKit.TextColor, new Vector2(1000, 190), new Vector2(0, 570), bold: true);
         title.GameObject.AddComponent(new Shadow { Color = new Color(0.02f, 0.04f, 0.1f, 0.8f), Offset = new Vector2(0, -9) });
-        var tagline = UiKit.Box("Tagline", t, new Vector2(520, 80), new Vector2(0, 300), UiKit.Ink with { A = 0.7f }, 40);
+        var tagline = UiKit.Box("Tagline", t, new Vector2(520, 80), new Vector2(0, 450), UiKit.Ink with { A = 0.7f }, 40);
         UiKit.Label("Text", tagline.Transform, Loc.Get("TAGLINE"), 46, UiKit.Gold, new Vector2(500, 70), Vector2.Zero, bold: true);
 
         var card = UiKit.Box("Card", t, new Vector2(880, 430), new Vector2(0, -600), UiKit.PanelColor, 44, shadow: true);
