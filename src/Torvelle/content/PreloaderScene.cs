@@ -21,16 +21,10 @@ public sealed class PreloaderScene : Scene
         var services = GameStartup.Services;
         // Connectivity, the save store, analytics, the remote configuration and the ads binding, in that order.
         ServiceAdapters.Create(services);
-        Kept(new BackendInitializerAdapter { backend = services.BackendAnalytics });
+        ServiceAdapters.Add(new BackendInitializerAdapter { backend = services.BackendAnalytics });
         PreloaderLayout.Build();
         // Last, so every adapter it waits for is there when it starts.
-        Kept(new AdapterRoot { backend = services.BackendAnalytics });
+        ServiceAdapters.Add(new AdapterRoot { backend = services.BackendAnalytics });
         new GameObject("InitializeCloudServices").AddComponent(new InitializeCloudServices { engine = services.EngineAnalytics });
-    }
-
-    static void Kept<T>(T adapter) where T : ServiceSingleton<T>, new()
-    {
-        adapter._dontDestroyOnLoad = true;
-        new GameObject(typeof(T).Name).AddComponent(adapter);
     }
 }

@@ -69,10 +69,11 @@ public class PreloaderAdapter : ServiceSingleton<PreloaderAdapter>
 
     public void Hide() => GameObject.SetActive(false);
 
+    // Shown again, it computes its progress first thing (nothing is computed while it is hidden).
     public void Show()
     {
-        RecalculateProgress();
         GameObject.SetActive(true);
+        RecalculateProgress();
     }
 
     IEnumerator WatchLoad()

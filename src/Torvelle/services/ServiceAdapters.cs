@@ -32,8 +32,8 @@ public static class ServiceAdapters
         Add<AdsAdapter>(new AdsMediationBinding { sdk = services.AdMediation });
     }
 
-    // Kept across scenes, as the preloader's adapters are; adding it runs its creation and so its Init.
-    static void Add<T>(T adapter) where T : ServiceSingleton<T>, new()
+    /// <summary>Puts <paramref name="adapter"/> on an object of its own, kept across scenes as the preloader's adapters are; adding it runs its creation and so its Init.</summary>
+    internal static void Add<T>(T adapter) where T : ServiceSingleton<T>, new()
     {
         adapter._dontDestroyOnLoad = true;
         new GameObject(adapter.GetType().Name).AddComponent(adapter);
