@@ -14,6 +14,9 @@ internal sealed class World
     readonly List<Component> pendingComponentDestroy = [];
     readonly List<(GameObject obj, double at)> delayedDestroy = [];
     readonly List<Component> scratch = [];
+    // One list per nesting level: a component's enable or disable may switch other objects on or off.
+    readonly List<List<Component>> activeScratch = [];
+    int activeDepth;
     int creationCounter;
     int buildDepth;
     bool liveDirty;
@@ -79,23 +82,35 @@ internal sealed class World
     public void OnActiveChanged(GameObject go, bool active)
     {
         if (buildDepth > 0 && active) return; // created when the build ends
-        scratch.Clear();
-        CollectAffected(go, scratch);
-        foreach (var c in scratch)
+        if (activeDepth == activeScratch.Count) activeScratch.Add([]);
+        var affected = activeScratch[activeDepth++];
+        affected.Clear();
+        CollectAffected(go, affected);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (active)
-            {
-                if (!c.awakened) Create(c);
-                else if (c.IsActiveAndEnabled && !c.enabledCalled) Enable(c);
-            }
-            else
-            {
-                Disable(c);
-                if (c is Behaviour b && b.routineCount > 0) b.StopAllCoroutines();
-            }
+            foreach (var c in affected) Toggle(c, active);
         }
-        scratch.Clear();
+        finally
+        {
+            affected.Clear();
+            activeDepth--;
+        }
+    }
+
+    void Toggle(Component c, bool active)
+    {
+        // An earlier component's handler may have switched this one's object back already.
+        if (c.IsDestroyed || c.GameObject.ActiveInHierarchy != active) return;
+        if (active)
+        {
+            if (!c.awakened) Create(c);
+            else if (c.IsActiveAndEnabled && !c.enabledCalled) Enable(c);
+        }
+        else
+        {
+            Disable(c);
+            if (c is Behaviour b && b.routineCount > 0) b.StopAllCoroutines();
+        }
     }
 
     // Components of go and of the descendants whose own flag does not already hide them.

@@ -9,6 +9,9 @@ public static class HapticFeedback
         if (GameData.Instance.VibroEnabled) Selection();
     }
 
+    /// <summary>The mini game's ball knocked against something. Empty until the knock's pattern is in.</summary>
+    public static void HitWood() { }
+
     // A desktop has no vibration motor, so the pattern itself plays nothing.
     static void Selection() { }
 }

@@ -35,6 +35,9 @@ public class SoundManager : Behaviour
     /// <summary>An obstacle or the robbery car blown up. Silent until the crash sound is in.</summary>
     public static void ObstacleCrash() { }
 
+    /// <summary>The mini game's ball knocked against something. Silent until the knock sound is in.</summary>
+    public static void HitWood() { }
+
     static SoundManager? Live => Instance is { IsDestroyed: false } manager ? manager : null;
 
     static void Play(AudioSource? source)

@@ -24,4 +24,7 @@ public static class Analytic
     public static void ClaimDoubleReward() { }
     public static void RVLevelSuccess() { }
     public static void RVLevelFailure() { }
+    public static void MiniGameWon(int amount) { }
+    public static void PlayMiniGameWithAds() { }
+    public static void RVMiniGame() { }
 }

@@ -31,6 +31,7 @@ internal static class GameScreensLayout
         var map = MapScreenLayout.Build(screens, ui);
         var tutorial = TutorialLayout.Build(screens, controller, out var picture);
         var popup = RewardPopupLayout.Build(screens, effects, coinTarget);
+        MiniGameLayout.Build(screens, effects, coinTarget);
         hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!] });
 
         var gauge = ui.gearGauge!.gearBoxUI!.GetComponent<GearState2UI>()!;
