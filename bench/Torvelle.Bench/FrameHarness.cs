@@ -24,6 +24,7 @@ public static class FrameHarness
         () => new RaceScenario(),
         () => new FullRaceScenario(),
         () => new MapScenario(),
+        () => new MiniGameScenario(),
     ];
 
     public static int RunAll(string[] args)
