@@ -31,7 +31,7 @@ public class StaticsResetTests
         "Torvelle.NumberText.suffix",
         "Torvelle.NumberText.suffixed",
         // A scratch buffer, filled before each use.
-        "Torvelle.RewardPopupUI.particles",
+        "Torvelle.CoinFlight.particles",
     ];
 
     [Fact]
