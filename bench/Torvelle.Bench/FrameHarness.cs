@@ -21,6 +21,8 @@ public static class FrameHarness
         () => new ManyObjectsScenario(),
         () => new WorldScenario(),
         () => new DrawnWorldScenario(),
+        () => new DrawnEffectsScenario(effects: false),
+        () => new DrawnEffectsScenario(effects: true),
         () => new RaceScenario(),
         () => new FullRaceScenario(),
         () => new MapScenario(),

@@ -77,9 +77,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         else if (main.TargetTexture is { } target)
         {
-            main.TakeRenderRequest();
+            // A one-off picture (a snapshot) of the main camera leaves the screen showing its view, not black.
+            var snapshot = main.TakeRenderRequest();
             RenderToTexture(main, target);
-            RL.ClearBackground(RlColor.Black);
+            if (snapshot) RenderCamera(main, width, height);
+            else RL.ClearBackground(RlColor.Black);
         }
         else
         {
@@ -205,6 +207,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             drawn++;
         }
         RaylibParticles.Draw(cam);
+        RaylibTrails.Draw(eye);
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         DrawnLastPass = drawn;

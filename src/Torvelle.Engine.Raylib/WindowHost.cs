@@ -68,6 +68,8 @@ public sealed class WindowHost : IDisposable
         Runtime = new Runtime { RethrowExceptions = false };
         Screen.SetSize(window.Width, window.Height);
         Input.Backend = new RaylibInputBackend();
+        Haptics.Backend = new RaylibHaptics();
+        Clipboard.Backend = new RaylibClipboard();
         audio = RaylibAudioBackend.Create(showLibraryMessages: options.Verbose);
         Audio.Backend = audio;
         Engine.Log.Info($"Window {window.Width}x{window.Height}, data in {DataFolder.Path}");

@@ -26,6 +26,39 @@ public sealed record GameServices
     /// <summary>The backend's remote configuration: on the desktop, the file remote-config.json of the data folder.</summary>
     public IBackendRemoteConfig RemoteConfig { get; init; } = new DesktopBackendRemoteConfig();
 
+    /// <summary>The backend's analytics: on the desktop, the lines of analytics/backend.jsonl in the data folder.</summary>
+    public IBackendAnalytics BackendAnalytics { get; init; } = new DesktopBackendAnalytics();
+
+    /// <summary>The game-analytics SDK (its keys from the settings): on the desktop, analytics/game-analytics.jsonl.</summary>
+    public IGameAnalytics GameAnalytics { get; init; } = null!;
+
+    /// <summary>The engine's own analytics and its switches: on the desktop, analytics/engine.jsonl.</summary>
+    public IEngineAnalytics EngineAnalytics { get; init; } = new DesktopEngineAnalytics();
+
+    /// <summary>The attribution SDK, one instance per API key: on the desktop, analytics/attribution.jsonl.</summary>
+    public IAttribution Attribution { get; init; } = new DesktopAttribution();
+
+    /// <summary>The social SDK's app events (its app id from the settings): on the desktop, analytics/social.jsonl.</summary>
+    public ISocial Social { get; init; } = null!;
+
+    /// <summary>Local notifications: on the desktop, reminders kept in notifications.json and shown by the desktop's notification service.</summary>
+    public ILocalNotifications LocalNotifications { get; init; } = new DesktopLocalNotifications();
+
+    /// <summary>The review prompt and the store page: on the desktop, the game's store page in the browser.</summary>
+    public IReviewPrompt ReviewPrompt { get; init; } = new DesktopReviewPrompt(Torvelle.Engine.Application.Identifier);
+
+    /// <summary>The share sheet: on the desktop, the text goes to the clipboard.</summary>
+    public IShareSheet ShareSheet { get; init; } = new DesktopShareSheet();
+
     /// <summary>The window program's choice: the desktop stand-ins, with the user's settings.</summary>
-    public static GameServices Desktop(ServiceSettings settings) => new() { Settings = settings };
+    public static GameServices Desktop(ServiceSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return new()
+        {
+            Settings = settings,
+            GameAnalytics = new DesktopGameAnalytics(settings.GameAnalyticsGameKey, settings.GameAnalyticsSecretKey),
+            Social = new DesktopSocial(settings.SocialAppId),
+        };
+    }
 }

@@ -40,11 +40,14 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Sets the game up, creates the service adapters (kept across scenes) and starts loading its first
-    /// scene (it is there at the end of the frame).
+    /// Switches the engine's own analytics off before anything of the game runs, sets the game up, creates
+    /// the service adapters (kept across scenes) and starts loading its first scene (it is there at the end
+    /// of the frame).
     /// </summary>
     public static void Start(GameServices chosen)
     {
+        ArgumentNullException.ThrowIfNull(chosen);
+        AnalyticsAdapter.DisableEngineAnalyticsOnStartup(chosen.EngineAnalytics);
         Configure(chosen);
         // The preloader scene will hold the adapters; until it does, they are made here.
         ServiceAdapters.Create(chosen);

@@ -60,6 +60,7 @@ internal static class Program
         using (host)
         {
             InternetChecker.SimulateOffline = line.Offline;
+            // The start-up's first step switches the engine's own analytics off, before any adapter or scene exists.
             GameStartup.Start(Services());
             host.Run();
             // The reason is already on the console, as an error.

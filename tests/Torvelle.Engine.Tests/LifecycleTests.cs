@@ -38,6 +38,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_that_switches_other_objects_while_it_is_enabled_leaves_the_outer_activation_whole()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var other = new GameObject("other");
+        other.SetActive(false);
+        new GameObject("other child", other.Transform).AddComponent(new Recorder { Id = "o", Calls = calls });
+        var first = new GameObject("first", parent.Transform).AddComponent(new Recorder { Id = "a", Calls = calls });
+        new GameObject("second", parent.Transform).AddComponent(new Recorder { Id = "b", Calls = calls });
+        first.OnEnabled = () =>
+        {
+            other.SetActive(true);
+            new GameObject("made", parent.Transform);
+        };
+
+        parent.SetActive(true);
+
+        Assert.Equal(["a.Awake", "a.OnEnable", "o.Awake", "o.OnEnable", "b.Awake", "b.OnEnable"], calls);
+    }
+
+    [Fact]
     public void Inactive_object_is_created_when_first_activated_and_disabled_when_deactivated()
     {
         using var host = new HeadlessHost();

@@ -8,11 +8,12 @@ internal sealed class Recorder : Behaviour
     public List<string> Calls = [];
     public string Id = "r";
     public Action? OnUpdate;
+    public Action? OnEnabled;
 
     void Add(string what) => Calls.Add($"{Id}.{what}");
 
     protected internal override void Awake() => Add("Awake");
-    protected internal override void OnEnable() => Add("OnEnable");
+    protected internal override void OnEnable() { Add("OnEnable"); OnEnabled?.Invoke(); }
     protected internal override void Start() => Add("Start");
     protected internal override void Update() { Add("Update"); OnUpdate?.Invoke(); }
     protected internal override void LateUpdate() => Add("LateUpdate");

@@ -60,6 +60,25 @@ public class StorageTests
         Assert.Equal(["save.json"], folder.Names());
     }
 
+    [Fact]
+    public void Appends_keep_every_piece_in_order_beside_whole_writes_and_make_their_folder()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new TempFolder();
+        var log = Path.Combine(folder.Path, "analytics", "events.jsonl");
+        var save = folder.File("save.json");
+
+        FileWriteQueue.Append(log, "a\n"u8.ToArray());
+        FileWriteQueue.Enqueue(save, "1"u8.ToArray());
+        FileWriteQueue.Append(log, "b\n"u8.ToArray());
+        FileWriteQueue.Enqueue(save, "2"u8.ToArray());
+        FileWriteQueue.Append(log, "c\n"u8.ToArray());
+        Assert.True(FileWriteQueue.Flush());
+
+        Assert.Equal("a\nb\nc\n", File.ReadAllText(log));
+        Assert.Equal("2", File.ReadAllText(save));
+    }
+
     [Theory]
     [InlineData(new byte[] { (byte)'{', 0xFF, 0xFE, (byte)'}' })] // not UTF-8
     [InlineData(new byte[] { (byte)'x', (byte)'y' })]               // fails the parse

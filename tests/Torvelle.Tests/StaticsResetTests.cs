@@ -25,6 +25,7 @@ public class StaticsResetTests
         "Torvelle.Engine.UI.UISystem.epoch",
         "Torvelle.Engine.Rendering.Mesh.nextId",
         "Torvelle.Engine.Rendering.Texture2D.nextId",
+        "Torvelle.Engine.Rendering.RenderTexture.nextId",
         "Torvelle.Engine.AudioClip.nextId",
         // Caches that depend on nothing a host owns: the JSON reader's type metadata, number texts.
         "Torvelle.ConfigDocument.Options",

@@ -14,9 +14,7 @@ internal sealed class World
     readonly List<Component> pendingComponentDestroy = [];
     readonly List<(GameObject obj, double at)> delayedDestroy = [];
     readonly List<Component> scratch = [];
-    // One list per nesting level: a component's enable or disable may switch other objects on or off.
-    readonly List<List<Component>> activeScratch = [];
-    int activeDepth;
+    int activationDepth;
     int creationCounter;
     int buildDepth;
     bool liveDirty;
@@ -82,35 +80,32 @@ internal sealed class World
     public void OnActiveChanged(GameObject go, bool active)
     {
         if (buildDepth > 0 && active) return; // created when the build ends
-        if (activeDepth == activeScratch.Count) activeScratch.Add([]);
-        var affected = activeScratch[activeDepth++];
-        affected.Clear();
-        CollectAffected(go, affected);
-        try
-        {
-            foreach (var c in affected) Toggle(c, active);
-        }
-        finally
-        {
-            affected.Clear();
-            activeDepth--;
-        }
+        // A component that switches objects while it is being enabled or disabled walks a list of its own.
+        var affected = activationDepth++ == 0 ? scratch : [];
+        try { ApplyActive(affected, go, active); }
+        finally { activationDepth--; }
     }
 
-    void Toggle(Component c, bool active)
+    void ApplyActive(List<Component> affected, GameObject go, bool active)
     {
-        // An earlier component's handler may have switched this one's object back already.
-        if (c.IsDestroyed || c.GameObject.ActiveInHierarchy != active) return;
-        if (active)
+        affected.Clear();
+        CollectAffected(go, affected);
+        for (var i = 0; i < affected.Count; i++)
         {
-            if (!c.awakened) Create(c);
-            else if (c.IsActiveAndEnabled && !c.enabledCalled) Enable(c);
+            var c = affected[i];
+            if (c.IsDestroyed) continue;
+            if (active)
+            {
+                if (!c.awakened) Create(c);
+                else if (c.IsActiveAndEnabled && !c.enabledCalled) Enable(c);
+            }
+            else
+            {
+                Disable(c);
+                if (c is Behaviour b && b.routineCount > 0) b.StopAllCoroutines();
+            }
         }
-        else
-        {
-            Disable(c);
-            if (c is Behaviour b && b.routineCount > 0) b.StopAllCoroutines();
-        }
+        affected.Clear();
     }
 
     // Components of go and of the descendants whose own flag does not already hide them.
@@ -252,10 +247,11 @@ internal sealed class World
     public void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        scratch.Clear();
-        CollectTree(go, scratch);
-        var all = scratch.ToArray();
-        scratch.Clear();
+        var tree = activationDepth == 0 ? scratch : [];
+        tree.Clear();
+        CollectTree(go, tree);
+        var all = tree.ToArray();
+        tree.Clear();
         foreach (var c in all) Disable(c);
         foreach (var c in all)
         {

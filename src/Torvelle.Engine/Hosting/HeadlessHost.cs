@@ -56,11 +56,15 @@ public sealed class HeadlessHost : IDisposable
         Input = new ScriptedInput();
         Engine.Input.Backend = Input;
         Audio.Backend = new SilentAudioBackend();
+        Engine.Clipboard.Backend = Clipboard;
     }
 
     public Runtime Runtime { get; }
     public MemoryLogSink Log { get; }
     public ScriptedInput Input { get; }
+
+    /// <summary>What the game copied (the share text, for one).</summary>
+    public MemoryClipboard Clipboard { get; } = new();
 
     /// <summary>The wall clock (<see cref="WallClock"/>) of this host: frames advance it; tests may set or advance it.</summary>
     public FakeTimeProvider Clock { get; }

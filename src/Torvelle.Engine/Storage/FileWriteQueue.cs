@@ -5,7 +5,8 @@ namespace Torvelle.Engine;
 /// <summary>
 /// Atomic file writes done on a worker thread, so saving never blocks a frame. Writes happen in the
 /// order they were asked for; a newer write of a file that is still waiting replaces the older one in
-/// its place. <see cref="Flush"/> waits until everything asked for is on disk.
+/// its place. Appends (<see cref="Append"/>) go in the same order, each one kept. <see cref="Flush"/>
+/// waits until everything asked for is on disk.
 /// </summary>
 public static class FileWriteQueue
 {
@@ -25,22 +26,33 @@ public static class FileWriteQueue
         lock (Gate) Failing.Clear();
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, int Generation, Action<string>? Failed);
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, bool IsAppend, int Generation, Action<string>? Failed);
 
     /// <summary>
     /// Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents
     /// become its backup (<see cref="AtomicFile.BackupPath"/>). <paramref name="failed"/> hears (on the
     /// writing thread) why a write failed, once until a write of the file works again.
     /// </summary>
-    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false, Action<string>? failed = null)
+    public static void Enqueue(string path, byte[] bytes, bool keepBackup = false, Action<string>? failed = null) =>
+        Add(new Job(Path.GetFullPath(path), bytes, keepBackup, IsAppend: false, Volatile.Read(ref generation), failed));
+
+    /// <summary>
+    /// Queues <paramref name="bytes"/> to be added at the end of the file (made, with its folder, when
+    /// missing). Every append is kept, in order; a torn last line is the worst a crash can leave. A failure
+    /// is logged once, until a write of the file works again.
+    /// </summary>
+    public static void Append(string path, byte[] bytes) =>
+        Add(new Job(Path.GetFullPath(path), bytes, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation), null));
+
+    static void Add(Job job)
     {
-        var job = new Job(Path.GetFullPath(path), bytes, keepBackup, Volatile.Read(ref generation), failed);
         lock (Gate)
         {
             var replaced = false;
-            for (var i = 0; i < Pending.Count; i++)
+            // Only a whole-file write replaces a waiting one; appends all stand.
+            for (var i = 0; !job.IsAppend && i < Pending.Count; i++)
             {
-                if (Pending[i].Path != job.Path) continue;
+                if (Pending[i].Path != job.Path || Pending[i].IsAppend) continue;
                 Pending[i] = job;
                 replaced = true;
                 break;
@@ -91,7 +103,8 @@ public static class FileWriteQueue
 
             try
             {
-                AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
+                if (job.IsAppend) AppendAll(job);
+                else AtomicFile.WriteAllBytes(job.Path, job.Bytes, job.KeepBackup);
                 lock (Gate) Failing.Remove(job.Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,5 +117,14 @@ public static class FileWriteQueue
                 job.Failed?.Invoke(e.Message);
             }
         }
+    }
+
+    static void AppendAll(in Job job)
+    {
+        // An append left over from an earlier host does not bring back a folder that host removed.
+        if (job.Generation != Volatile.Read(ref generation)) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
+        using var stream = new FileStream(job.Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        stream.Write(job.Bytes, 0, job.Bytes.Length);
     }
 }

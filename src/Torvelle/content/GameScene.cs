@@ -31,8 +31,9 @@ public sealed class GameScene : Scene
         var camera = CameraRig.Create(CarModel.RideHeight);
         new GameObject("InputManager").AddComponent<InputManager>();
         new GameObject("AdManager").AddComponent(GameStartup.Services.AdsFacade());
-        new GameObject("SoundManager").AddComponent<SoundManager>();
+        SoundBoard.Create();
         var rateUs = new GameObject("RateUs").AddComponent<RateUsGameControl>();
+        new GameObject("LocalNotificationsManager").AddComponent<LocalNotificationsManager>();
 
         // The ramp's own slope, from its foot to its lip, gives the car its jump direction.
         var rampStart = new GameObject("RampRefStart");
@@ -51,6 +52,7 @@ public sealed class GameScene : Scene
             endOfRampOffset = RampTemplate.LipOffset,
             beforeRampOffset = RampTemplate.FootOffset,
         });
+        SkidMarks.Create(controller);
         ObstacleTemplates.CreateManager();
         RobberyCarTemplate.Create();
         JetTemplate.CreateManager();

@@ -30,6 +30,12 @@ public sealed partial class GameData
         float NextAeroPrice => ConfigData.Current.Speed?.GetPrice(AeroLevel + 1) ?? float.NaN;
         float NextNitroPrice => ConfigData.Current.Nitro?.GetPrice(NitroLevel + 1) ?? float.NaN;
 
+        // Whether each purchase below would go through now: the same tests it makes, for the buttons that offer it.
+        public bool CanUpgradeEngine() => CanPay(NextEnginePrice);
+        public bool CanUpgradeGears() => GearsLevel < (ConfigData.Current.Gears?.MaxGears ?? 0) && CanPay(NextGearsPrice);
+        public bool CanUpgradeAero() => CanPay(NextAeroPrice);
+        public bool CanUpgradeNitro() => CanPay(NextNitroPrice);
+
         // The argument of the purchases is not consulted; the upgrades page passes false.
 
         public bool UpgradeEngine(bool skipWithdraw)
@@ -67,6 +73,8 @@ public sealed partial class GameData
             Analytic.UserUpgrade("Nitro", NitroLevel);
             return true;
         }
+
+        bool CanPay(float price) => LiveOwnerOf(this) is { } owner && owner.CanPay(price);
 
         bool Pay(float price, string what, [NotNullWhen(true)] out GameData? owner)
         {

@@ -46,6 +46,9 @@ public sealed partial class GameData
         return DeductCoins((int)price);
     }
 
+    /// <summary>Whether <see cref="TryPay"/> would take this price now (no log: buttons ask every refresh).</summary>
+    internal bool CanPay(float price) => float.IsFinite(price) && price >= 0f && price <= (float)Coins;
+
     /// <summary>Equips an owned skin.</summary>
     public void SetSkinId(int newSkinId)
     {
@@ -74,6 +77,9 @@ public sealed partial class GameData
     public float GetCurrentOfflineKoeff() => ConfigData.Current.Offline?.GetKoeff(OfflineLevel) ?? float.NaN;
 
     public int GetNextOfflinePrice() => (int)(ConfigData.Current.Offline?.GetPrice(OfflineLevel + 1) ?? float.NaN);
+
+    /// <summary>Whether <see cref="UpgradeOfflineLevel"/> would go through now.</summary>
+    public bool CanUpgradeOfflineLevel() => IsLive && CanPay(ConfigData.Current.Offline?.GetPrice(OfflineLevel + 1) ?? float.NaN);
 
     /// <summary>Buys the next offline level; the argument is not consulted.</summary>
     public bool UpgradeOfflineLevel(bool skipWithdraw)

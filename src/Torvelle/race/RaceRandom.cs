@@ -22,4 +22,14 @@ public static class RaceRandom
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static float Range(float min, float max) => min + (max - min) * random.NextSingle();
+
+    /// <summary>A point inside the unit sphere, every point equally likely.</summary>
+    public static System.Numerics.Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
 }

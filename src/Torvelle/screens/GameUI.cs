@@ -23,6 +23,8 @@ public sealed class GameUI : Behaviour
     public const string GameOverPopup = "GameOverPopup";
     public const string MiniGameCategory = "MiniGame1";
     public const string RewardPopup = "RewardPopup";
+    public const string GarageScreen = "GarageScreen";
+    public const string UpgradesScreen = "UpgradesScreen";
 
     const float NewWorldNotifySeconds = 5f;
 

@@ -18,7 +18,15 @@ public static class ServiceAdapters
         if (services.Settings.ConnectivityCheckAddresses.Count > 0) checker.IPList = [.. services.Settings.ConnectivityCheckAddresses];
         Add(checker);
         Add(new StorageModuleAdapter());
-        Add(new AnalyticsAdapter());
+        Add(new AnalyticsAdapter
+        {
+            backend = services.BackendAnalytics,
+            gameAnalytics = services.GameAnalytics,
+            engineAnalytics = services.EngineAnalytics,
+            attribution = services.Attribution,
+            social = services.Social,
+            serviceSettings = services.Settings,
+        });
         Add(new RemoteConfigAdapter { backend = services.RemoteConfig, serviceSettings = services.Settings });
     }
 

@@ -16,10 +16,10 @@ public sealed class GunShots : Behaviour
     const float FlarePunchSeconds = 0.1f;
     static readonly WaitForSeconds FlareTime = new(0.15f);
 
-    static GunShots() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<GunShots> singleton = new();
 
     /// <summary>The gun enabled most recently.</summary>
-    public static GunShots? Instance { get; private set; }
+    public static GunShots? Instance => singleton.Instance;
 
     public List<AudioClip> gunShots = [];
     public float minPause = 0.2f;
@@ -46,7 +46,9 @@ public sealed class GunShots : Behaviour
         pause = new WaitUntil(() => Time.ElapsedPrecise + 1e-5 >= pauseUntil);
     }
 
-    protected override void OnEnable() => Instance = this;
+    protected override void OnEnable() => singleton.Set(this);
+
+    protected override void OnDestroy() => singleton.Release(this);
 
     /// <summary>Starts the shot loop afresh.</summary>
     public void PlayRandomShots()

@@ -38,10 +38,10 @@ public sealed class RobberyCar : Behaviour
     const float LaneOvershoot = 0.1f;
     static readonly WaitForSeconds ExplosionPause = new(1f);
 
-    static RobberyCar() => Statics.Register(static () => Instance = null);
+    static readonly SceneSingleton<RobberyCar> singleton = new();
 
     /// <summary>The robbery car made most recently.</summary>
-    public static RobberyCar? Instance { get; private set; }
+    public static RobberyCar? Instance => singleton.Instance;
 
     public RigidBody? body;
     public ParticleSystem? explodeParticles;
@@ -75,14 +75,14 @@ public sealed class RobberyCar : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        singleton.Set(this);
         // One wait for every pause between lane changes, so weaving makes no garbage.
         weavePause = new WaitUntil(() => Time.ElapsedPrecise + 1e-5 >= weaveUntil);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        singleton.Release(this);
     }
 
     protected override void Start()

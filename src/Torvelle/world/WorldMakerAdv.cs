@@ -111,6 +111,7 @@ public sealed class WorldMakerAdv : Behaviour
 
     void PrepareWorld(WorldDefData def)
     {
+        TrailMaker.Instance?.Clear();
         ReleaseTiles();
         def.ApplyLightmap();
         def.Environment?.Apply();

@@ -40,6 +40,37 @@ public class CarTemplatesTests
         Assert.Equal(paths.Count, paints.Count);
     }
 
+    [Fact]
+    public void Every_skin_has_a_garage_model_standing_on_its_origin_with_the_race_cars_meshes_and_nothing_that_moves()
+    {
+        using var host = new HeadlessHost();
+        ConfigData.Current = ConfigDocument.Parse(Progress.Balance.ShippedText())!;
+        CarTemplates.Register();
+
+        foreach (var skin in ConfigData.Current.CarSkinsConfig!.CarSkinsList!)
+        {
+            var path = "Players/GarageSkins/PlayerCar_" + skin.SkinId;
+            var template = Resources.Load<Prefab>(path);
+            Assert.True(template is not null, "no garage model at " + path);
+            var stand = new GameObject("Stand");
+            var model = GameObject.Instantiate(template, stand.Transform);
+            var race = GameObject.Instantiate(Resources.Load<Prefab>(CarTemplates.SkinPath(skin.SkinId))!);
+
+            Assert.Null(model.GetComponent<PlayerCar>());
+            Assert.Null(model.GetComponentInChildren<RigidBody>(includeInactive: true));
+            Assert.Null(model.Transform.Find(CarModel.PartsName));
+            var wheel = model.Transform.Find(CarModel.ViewName + "/wheel_fl")!;
+            // The wheel lies on its side: its radius is across the mesh.
+            var radius = wheel.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Extents.X;
+            Assert.Equal(0f, wheel.Position.Y - radius, 2);
+            Assert.Same(race.Transform.Find("View/body")!.GameObject.GetComponent<MeshRenderer>()!.Mesh,
+                model.Transform.Find("View/body")!.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+            GameObject.Destroy(stand);
+            GameObject.Destroy(race);
+            host.Step();
+        }
+    }
+
     [Theory]
     [InlineData(true, GearBox.State.Finish)]
     [InlineData(false, GearBox.State.TooSlow)]

@@ -128,11 +128,14 @@ public class RaceCycleTests
         Assert.True(rig.StepUntil(() => rig.Car.CurrentState == CS.Crash));
         var crashedAt = Time.ElapsedPrecise;
 
+        // The car blows up for a second before the record is marked.
+        Assert.True(rig.StepUntil(() => records.Count > 0));
+        Assert.InRange(Time.ElapsedPrecise - crashedAt, 0.99, 1.05);
         Assert.Equal([rig.Car.Distance], records);
         var markers = rig.Controller.chkPtMaker!.CheckPoints;
         Assert.Contains(markers, m => (int)m.Transform.Position.Z == (int)rig.Car.Distance && m.ShowCount == 1);
         rig.StepUntil(() => rig.Controller.CurrentState == GS.GameOver);
-        Assert.InRange(Time.ElapsedPrecise - crashedAt, 1.99, 2.05);
+        Assert.InRange(Time.ElapsedPrecise - crashedAt, 2.99, 3.07);
     }
 
     [Fact]

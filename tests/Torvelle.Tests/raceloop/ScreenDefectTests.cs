@@ -139,7 +139,8 @@ public class ScreenDefectTests
         var nearest = float.MaxValue;
         var car = new Rect();
         var first = true;
-        foreach (var r in rig.Car.GetComponentsInChildren<MeshRenderer>())
+        // Where the car stopped: its intact model, hidden since it blew up into debris.
+        foreach (var r in rig.Controller.carEffects!.rootView!.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             var b = r.WorldBounds;
             for (var c = 0; c < 8; c++)

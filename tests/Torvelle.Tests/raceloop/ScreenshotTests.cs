@@ -11,7 +11,7 @@ namespace Torvelle.Tests.RaceLoop;
 [Trait("Category", "Window")]
 public class ScreenshotTests
 {
-    public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map }
+    public enum Stage { StartScreen, Tutorial, Hud, TapHint, RewardPopup, Map, Garage, Upgrades, Flames, SkidMarks, Explosion }
 
     [NeedsDisplayTheory]
     [InlineData(Stage.StartScreen)]
@@ -20,6 +20,11 @@ public class ScreenshotTests
     [InlineData(Stage.TapHint)]
     [InlineData(Stage.RewardPopup)]
     [InlineData(Stage.Map)]
+    [InlineData(Stage.Garage)]
+    [InlineData(Stage.Upgrades)]
+    [InlineData(Stage.Flames)]
+    [InlineData(Stage.SkidMarks)]
+    [InlineData(Stage.Explosion)]
     public void The_game_reaches_the_moment_and_draws_it(Stage stage)
     {
         var keep = Environment.GetEnvironmentVariable("TORVELLE_SHOTS");
@@ -72,10 +77,14 @@ public class ScreenshotTests
         // Short steps as a perfect zone comes near, so the tap lands inside a narrow one too.
         const float CarefulStep = 0.02f;
         const float CarefulLead = 0.3f;
+        // The slide lays one mark per touching ray a frame: frames as short as a player's keep the marks dense.
+        const float SlideStep = 1f / 30f;
 
         public Stage Stage;
         public bool Reached { get; private set; }
         double settleUntil = -1;
+        bool opened;
+        int explosionFrames;
 
         static GameController Game => GameController.Instance!;
 
@@ -101,7 +110,7 @@ public class ScreenshotTests
             var since = Time.TimeSinceLevelLoad;
             var menu = game.CurrentState == GameController.State.MainMenu;
             // The tap tutorial stops the clock itself; the stage waits for exactly that.
-            if (!GameUI.Instance!.WaitingForTap) Pace(NearPerfectZone(box, game) ? CarefulStep : FastStep);
+            if (!GameUI.Instance!.WaitingForTap) Pace(NearPerfectZone(box, game) ? CarefulStep : Sliding(car) ? SlideStep : FastStep);
             switch (Stage)
             {
                 case Stage.StartScreen:
@@ -114,6 +123,19 @@ public class ScreenshotTests
                         GameUI.Instance!.ShowMapScreen(true);
                         Done(0.5f); // the map and the news slide in on real time
                     }
+                    break;
+                case Stage.Garage:
+                case Stage.Upgrades:
+                    var screen = Stage == Stage.Garage ? GameUI.GarageScreen : GameUI.UpgradesScreen;
+                    if (since > 1.2f && !opened)
+                    {
+                        opened = true;
+                        UINavigation.Hide(GameUI.StartScreen, GameUI.MainScreenCategory);
+                        UINavigation.Show(screen, GameUI.MainScreenCategory);
+                    }
+                    // The garage has filled its carousel and selected the equipped skin.
+                    if (IsVisible(screen) && (Stage == Stage.Upgrades || GameObject.FindObjectOfType<GarageScreenUI>()!.SelectedCar is not null))
+                        Done(0.6f);
                     break;
                 case Stage.Tutorial:
                     if (menu && since > 1.05f) game.ButtonStart();
@@ -135,6 +157,40 @@ public class ScreenshotTests
                         GameObject.FindObjectOfType<TutorialUI>()!.OnOkButtonClicked();
                     if (GameUI.Instance!.WaitingForTap) Done(0.3f);
                     break;
+                case Stage.Flames:
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    PerfectTaps(box, game);
+                    // The blue flames of a perfect shift, well lit.
+                    if (box.CurrentState == GearBox.State.NitroBoost && game.carEffects!.boostParticles!.ParticleCount > 12)
+                    {
+                        Time.TimeScale = 0;
+                        Done(0.1f);
+                    }
+                    break;
+                case Stage.SkidMarks:
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    PerfectTaps(box, game);
+                    // Marks behind the tumbling car.
+                    if (car.CurrentState == PlayerCar.State.WaitForStop && TrailMaker.Instance!.objects.Count > 40)
+                    {
+                        Time.TimeScale = 0;
+                        Done(0.1f);
+                    }
+                    break;
+                case Stage.Explosion:
+                    if (menu && since > 1.05f) game.ButtonStart();
+                    PerfectTaps(box, game);
+                    if (car.CurrentState == PlayerCar.State.Finished && game.carEffects!.explodeParticles!.ParticleCount > 0)
+                    {
+                        explosionFrames++;
+                        // A few frames in: the fireball has grown and the debris is in the air.
+                        if (explosionFrames >= 5)
+                        {
+                            Time.TimeScale = 0;
+                            Done(0.1f);
+                        }
+                    }
+                    break;
                 case Stage.RewardPopup:
                     if (menu && since > 1.05f) game.ButtonStart();
                     PerfectTaps(box, game);
@@ -147,6 +203,8 @@ public class ScreenshotTests
                     break;
             }
         }
+
+        bool Sliding(PlayerCar car) => Stage is Stage.SkidMarks or Stage.Explosion && car.CurrentState == PlayerCar.State.WaitForStop;
 
         static bool IsVisible(string screen) => UINavigation.Get(screen, GameUI.MainScreenCategory)?.State == UIScreenState.Visible;
 

@@ -8,8 +8,8 @@ namespace Torvelle;
 /// The low-poly model of a car built from boxes and cylinders. The car's centre (its body's origin) sits
 /// <see cref="RideHeight"/> above the road; the model is placed so the wheels stand on the road.
 /// Two copies are made under the car: "View", the intact car, and "Parts", the same pieces as loose
-/// debris (hidden until the car is blown up). Pieces are named "body", "cabin" and "wheel_fl", "wheel_fr",
-/// "wheel_rl", "wheel_rr", plus the style's extras.
+/// debris (hidden until the car is blown up), each piece with a kinematic body and a box around it. Pieces
+/// are named "body", "cabin" and "wheel_fl", "wheel_fr", "wheel_rl", "wheel_rr", plus the style's extras.
 /// </summary>
 internal sealed class CarModel
 {
@@ -23,6 +23,13 @@ internal sealed class CarModel
     public const string PartsName = "Parts";
     public const string BodyName = "body";
     public const string CabinName = "cabin";
+    public const string TailLightLeft = "tail_light_l";
+    public const string TailLightRight = "tail_light_r";
+
+    /// <summary>Debris mass of the main body; every other piece weighs 1, so light pieces fly farther.</summary>
+    const float BodyPartMass = 3f;
+    /// <summary>Thinnest side of a debris box, so thin panes do not pass through the road.</summary>
+    const float ThinnestPart = 0.15f;
 
     static readonly string[] WheelNames = ["wheel_fl", "wheel_fr", "wheel_rl", "wheel_rr"];
     static readonly Color Glass = Color.FromHex(0x9FC6DD);
@@ -42,9 +49,17 @@ internal sealed class CarModel
     /// <summary>Road level in the car's frame.</summary>
     static float Road => -RideHeight;
 
-    float BodyBottom => Road + style.WheelRadius * 0.7f;
-    float BodyTop => BodyBottom + style.BodyHeight;
-    float CabinTop => BodyTop + style.CabinHeight;
+    public CarStyle Style => style;
+    public float BodyBottom => Road + style.WheelRadius * 0.7f;
+    public float BodyTop => BodyBottom + style.BodyHeight;
+    public float CabinTop => BodyTop + style.CabinHeight;
+
+    /// <summary>The roof of the collision box.</summary>
+    public float Top => MathF.Max(CabinTop, BodyTop + 0.5f);
+
+    /// <summary>Centres of the four wheels, front left, front right, rear left, rear right.</summary>
+    public IReadOnlyList<Vector3> WheelCentres => wheelCentres;
+    readonly List<Vector3> wheelCentres = [];
 
     /// <summary>The collision box: the whole car from just above the road to the roof.</summary>
     public (Vector3 center, Vector3 size) CollisionBox
@@ -52,32 +67,46 @@ internal sealed class CarModel
         get
         {
             var bottom = Road + Clearance;
-            var top = MathF.Max(CabinTop, BodyTop + 0.5f);
+            var top = Top;
             var size = new Vector3(style.Width, top - bottom, style.Length);
             return (new Vector3(0, (top + bottom) * 0.5f, 0), size);
         }
     }
 
     /// <summary>Adds both copies of the model under <paramref name="root"/>; the debris copy starts inactive.</summary>
-    public void Build(GameObject root)
+    public (GameObject view, GameObject parts) Build(GameObject root)
     {
-        var view = new GameObject(ViewName, root.Transform);
+        var view = BuildView(root);
         var parts = new GameObject(PartsName, root.Transform);
-        foreach (var piece in pieces)
-        {
-            AddPiece(view, piece);
-            AddPiece(parts, piece);
-        }
+        foreach (var piece in pieces) AddDebris(AddPiece(parts, piece), piece);
         parts.SetActive(false);
+        return (view, parts);
     }
 
-    static void AddPiece(GameObject parent, Piece piece)
+    /// <summary>Adds only the intact car under <paramref name="root"/> (the garage's models need no debris).</summary>
+    public GameObject BuildView(GameObject root)
+    {
+        var view = new GameObject(ViewName, root.Transform);
+        foreach (var piece in pieces) AddPiece(view, piece);
+        return view;
+    }
+
+    static GameObject AddPiece(GameObject parent, Piece piece)
     {
         var go = new GameObject(piece.Name, parent.Transform);
         go.Transform.SetLocalPositionAndRotation(piece.Position, piece.Rotation);
         var material = new Material(piece.Color) { Name = piece.Name };
         if (piece.Unlit) material.Lit = false;
         go.AddComponent(new MeshRenderer(piece.Mesh, material));
+        return go;
+    }
+
+    // Held still until the explosion lets it fly.
+    static void AddDebris(GameObject go, Piece piece)
+    {
+        go.AddComponent(new RigidBody { Mass = piece.Name == BodyName ? BodyPartMass : 1f, IsKinematic = true, AngularDamping = 0.2f, LinearDamping = 0.05f });
+        var bounds = piece.Mesh.Bounds;
+        go.AddComponent(new BoxCollider { Center = bounds.Center, Size = Vector3.Max(bounds.Size, new Vector3(ThinnestPart)) });
     }
 
     void Layout()
@@ -113,6 +142,7 @@ internal sealed class CarModel
             var x = i % 2 == 0 ? -wheelX : wheelX;
             var z = i < 2 ? wheelZ : -wheelZ;
             Add(WheelNames[i], wheel, new Vector3(x, wheelY, z), Tyre, axle);
+            wheelCentres.Add(new Vector3(x, wheelY, z));
         }
 
         var lampY = BodyTop - 0.25f;
@@ -120,7 +150,7 @@ internal sealed class CarModel
         for (var side = -1; side <= 1; side += 2)
         {
             var x = side * s.Width * 0.32f;
-            Add(side < 0 ? "tail_light_l" : "tail_light_r", lamp, new Vector3(x, lampY, -halfL - 0.03f), Lamp, unlit: true);
+            Add(side < 0 ? TailLightLeft : TailLightRight, lamp, new Vector3(x, lampY, -halfL - 0.03f), Lamp, unlit: true);
             Add(side < 0 ? "head_light_l" : "head_light_r", lamp, new Vector3(x, lampY, halfL + 0.03f), Headlamp, unlit: true);
         }
 

@@ -7,7 +7,9 @@ namespace Torvelle;
 /// <summary>
 /// The car templates, made in code: one per skin under "Players/MoarSkins/PlayerCar_" + skin id, and the
 /// custom skin's under "Players/Skins/PlayerCar_" + id. Each is a <see cref="PlayerCar"/> with its body,
-/// collision box, surface, contact reporter and a low-poly model.
+/// collision box, surface, contact reporter, a low-poly model with its debris copy, and its effects. The
+/// garage shows each skin's model alone (no body, no debris, no effects) from "Players/GarageSkins/PlayerCar_"
+/// + skin id, standing on its origin.
 /// </summary>
 public static class CarTemplates
 {
@@ -28,7 +30,12 @@ public static class CarTemplates
         var listed = ConfigData.Current.CarSkinsConfig?.CarSkinsList?.Count ?? 0;
         var count = Math.Max(CarStyle.Skins.Length, listed);
         for (var id = 0; id < count; id++)
-            Resources.Register(SkinPath(id), Make("PlayerCar_" + Id(id), CarStyle.ForSkin(id)));
+        {
+            // The race car and the garage model share one set of meshes.
+            var model = Shared(CarStyle.ForSkin(id));
+            Resources.Register(SkinPath(id), Make("PlayerCar_" + Id(id), model));
+            Resources.Register(GarageSkinPath(id), MakeGarageModel("PlayerCar_" + Id(id), model));
+        }
 
         RegisterCustom(0);
         if (GameSettings.Current.CustomSkinId is var custom and not 0) RegisterCustom(custom);
@@ -38,19 +45,28 @@ public static class CarTemplates
 
     public static string CustomSkinPath(int customSkinId) => PlayerProxy.CustomSkinPathPrefix + Id(customSkinId);
 
+    public static string GarageSkinPath(int skinId) => CarItemUI.GarageSkinPathPrefix + Id(skinId);
+
     static void RegisterCustom(int id) => Resources.Register(CustomSkinPath(id), Make("PlayerCar_" + Id(id), CarStyle.Custom));
 
     static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 
-    internal static Prefab Make(string name, CarStyle style)
+    internal static Prefab Make(string name, CarStyle style) => Make(name, Shared(style));
+
+    static Prefab Make(string name, Func<CarModel> model) => new(name, root => Build(root, model()));
+
+    // The wheels stand on the model's origin, so the garage places a car by where it stands.
+    static Prefab MakeGarageModel(string name, Func<CarModel> model) => new(name, root =>
+    {
+        root.Transform.LocalPosition = new Vector3(0, CarModel.RideHeight, 0);
+        model().BuildView(root);
+    });
+
+    // Meshes are made on the first copy and shared by the later ones.
+    static Func<CarModel> Shared(CarStyle style)
     {
         CarModel? model = null;
-        return new Prefab(name, root =>
-        {
-            // Meshes are made on the first copy and shared by the later ones.
-            model ??= new CarModel(style);
-            Build(root, model);
-        });
+        return () => model ??= new CarModel(style);
     }
 
     static void Build(GameObject root, CarModel model)
@@ -84,6 +100,7 @@ public static class CarTemplates
             },
         });
         root.AddComponent<PlayerCollisions>();
-        model.Build(root);
+        var (view, parts) = model.Build(root);
+        CarEffectsKit.Build(root, model, view, parts);
     }
 }

@@ -27,12 +27,15 @@ internal static class GameScreensLayout
         var effects = UIFactory.Stretched("Effects", root).Transform;
         var coinTarget = BuildCoins(topBar);
 
-        StartScreenLayout.Build(screens, ui, controller);
+        var garage = GarageScreenLayout.Build(screens, ui, out var garageScreen);
+        var upgrades = UpgradesScreenLayout.Build(screens, ui);
+        StartScreenLayout.Build(screens, ui, controller, garage);
         var map = MapScreenLayout.Build(screens, ui);
         var tutorial = TutorialLayout.Build(screens, controller, out var picture);
         var popup = RewardPopupLayout.Build(screens, effects, coinTarget);
         MiniGameLayout.Build(screens, effects, coinTarget);
-        hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!] });
+        hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!, garageScreen, upgrades] });
+        MetaScreensLayout.Build(root, screens, effects, coinTarget, ui, controller, hud.GameObject.GetComponent<HudFader>()!);
 
         var gauge = ui.gearGauge!.gearBoxUI!.GetComponent<GearState2UI>()!;
         gauge.tutorGreenZoneImage = picture.Progress;
@@ -62,7 +65,7 @@ internal static class GameScreensLayout
     // The one notice that progress cannot be saved, lower down, so a new-world banner never hides it.
     static Prefab SaveProblemBanner() => Banner("SaveProblemNotice", 560, UiKit.Danger, null, "SAVE_FAILED", 40);
 
-    static Prefab Banner(string name, float y, Color colour, Color? top, string term, int fontSize) => new(name, root =>
+    internal static Prefab Banner(string name, float y, Color colour, Color? top, string term, int fontSize) => new(name, root =>
     {
         var rect = root.AddComponent<RectTransform>();
         rect.Stretch();

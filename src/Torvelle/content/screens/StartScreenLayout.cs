@@ -9,7 +9,7 @@ namespace Torvelle;
 /// <summary>The start screen: the title, the world's progress toward the next world and a big start button.</summary>
 internal static class StartScreenLayout
 {
-    public static UIScreen Build(Transform parent, GameUI ui, GameController controller)
+    public static UIScreen Build(Transform parent, GameUI ui, GameController controller, GarageScreenUI? garage = null)
     {
         var screen = UiKit.ScreenNode("StartScreen", parent, GameUI.StartScreen, GameUI.MainScreenCategory);
         var t = screen.Transform;
@@ -31,7 +31,11 @@ internal static class StartScreenLayout
         var badge = UiKit.Disc("Badge", map.Transform, 40, new Vector2(150, 44), UiKit.Danger);
         ui.mapButtonBadge = badge.GameObject;
 
-        // The rate prompt brings its own button's behaviour; until then it stays hidden.
+        var garageButton = OpenButton("GarageButton", t, -355, Loc.Get("GARAGE"), GameUI.GarageScreen);
+        if (garage is not null) garageButton.OnClick.AddListener(garage.TakeRenderFromCamera);
+        OpenButton("UpgradesButton", t, 355, Loc.Get("UPGRADES"), GameUI.UpgradesScreen);
+
+        // The rate button's behaviour is the meta layout's.
         var miniGame = UiKit.PillButton("MiniGameButton", t, new Vector2(340, 120), new Vector2(-300, -760), UiKit.PanelColor, UiKit.PanelEdge,
             Loc.Get("MINI_GAME"), 40);
         var free = UiKit.Box("FreePlayBadge", miniGame.Transform, new Vector2(220, 56), new Vector2(90, 62), UiKit.Danger, 28);
@@ -43,8 +47,18 @@ internal static class StartScreenLayout
         var rate = UiKit.PillButton("RateButton", t, new Vector2(340, 120), new Vector2(300, -760), UiKit.PanelColor, UiKit.PanelEdge,
             Loc.Get("RATE_US"), 44);
         ui.rateUsBtn = rate.GameObject;
-        rate.GameObject.SetActive(false);
         return screen;
+    }
+
+    // A button beside the map's that swaps the start screen for another main screen.
+    static NavigationButton OpenButton(string name, Transform parent, float x, string caption, string screen)
+    {
+        var button = UiKit.PillButton(name, parent, new Vector2(320, 120), new Vector2(x, -590), UiKit.PanelColor, UiKit.PanelEdge, caption, 46);
+        button.GameObject.AddComponent<ButtonSoundClick>();
+        var navigation = button.GameObject.AddComponent<NavigationButton>();
+        navigation.HideElements.Add(new UIElementRef(GameUI.StartScreen, GameUI.MainScreenCategory));
+        navigation.ShowElements.Add(new UIElementRef(screen, GameUI.MainScreenCategory));
+        return navigation;
     }
 
     static void BuildWorldCard(Transform parent, GameUI ui)

@@ -29,6 +29,18 @@ internal sealed class GroundUnderCar : Behaviour
         if (!car.IsAlive()) car = PlayerProxy.Instance?.CurrentPlayer.Value;
         if (!car.IsAlive()) return;
         var z = car!.Transform.Position.Z;
-        if (MathF.Abs(z - Transform.Position.Z) > Recentre) Transform.Position = new Vector3(0, 0, z);
+        if (MathF.Abs(z - Transform.Position.Z) > Recentre) MoveTo(new Vector3(0, 0, z));
+    }
+
+    // What lies on the ground (skid marks) stays where it is on the road.
+    void MoveTo(Vector3 position)
+    {
+        var delta = position - Transform.Position;
+        Transform.Position = position;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            child.Position -= delta;
+        }
     }
 }

@@ -1,0 +1,7 @@
+namespace Torvelle.Engine;
+
+/// <summary>Plays haptic patterns on whatever can vibrate.</summary>
+public interface IHapticsBackend
+{
+    void Play(HapticPattern pattern);
+}

@@ -1,0 +1,26 @@
+namespace Torvelle.Sdk;
+
+/// <summary>
+/// The desktop's backend analytics: each event, and each user property set, is a line of
+/// <c>analytics/backend.jsonl</c> in the data folder, telling whether collection was on at the time.
+/// The desktop has no crash reports to send; the switch is kept for what it says.
+/// </summary>
+public sealed class DesktopBackendAnalytics : IBackendAnalytics
+{
+    public const string FileName = "backend.jsonl";
+
+    readonly EventLogFile file = new(FileName);
+
+    public bool AnalyticsCollectionEnabled { get; private set; } = true;
+    public bool CrashCollectionEnabled { get; private set; } = true;
+
+    public void LogEvent(string name) => file.Write(name, null, AnalyticsCollectionEnabled);
+
+    public void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters) => file.WriteTexts(name, parameters, AnalyticsCollectionEnabled);
+
+    public void SetUserProperty(string name, string value) => file.WriteEntry("userProperty", name, "value", value, AnalyticsCollectionEnabled);
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => AnalyticsCollectionEnabled = enabled;
+
+    public void SetCrashCollectionEnabled(bool enabled) => CrashCollectionEnabled = enabled;
+}

@@ -1,0 +1,24 @@
+namespace Torvelle.Sdk;
+
+/// <summary>One parameter of a backend analytics event: its name and its value as text.</summary>
+public readonly record struct AnalyticsParameter(string Name, string Value);
+
+/// <summary>
+/// The cloud backend's analytics: events by name, alone or with text parameters, user properties, and
+/// the switches of its collection and of its crash reports. Calls return at once, on the main thread;
+/// the parameters are read before the call returns.
+/// </summary>
+public interface IBackendAnalytics
+{
+    void LogEvent(string name);
+
+    void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters);
+
+    void SetUserProperty(string name, string value);
+
+    /// <summary>Whether events are collected; on until switched off.</summary>
+    void SetAnalyticsCollectionEnabled(bool enabled);
+
+    /// <summary>Whether crashes are reported; on until switched off.</summary>
+    void SetCrashCollectionEnabled(bool enabled);
+}

@@ -1,0 +1,30 @@
+namespace Torvelle.Sdk;
+
+/// <summary>The engine analytics double: keeps its switches, counts resumes and records every custom event with a copy of its parameters.</summary>
+public sealed class ScriptedEngineAnalytics : IEngineAnalytics
+{
+    readonly List<RecordedEvent> events = [];
+
+    public IReadOnlyList<RecordedEvent> Events => events;
+
+    public string[] Names => events.ConvertAll(static e => e.Name).ToArray();
+
+    public bool Enabled { get; set; } = true;
+    public bool DeviceStatsEnabled { get; set; } = true;
+    public bool InitializeOnStartup { get; set; } = true;
+    public bool LimitUserTracking { get; set; }
+    public bool PerformanceReportingEnabled { get; set; } = true;
+
+    public int Resumes { get; private set; }
+
+    public void ResumeInitialization() => Resumes++;
+
+    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters) => events.Add(RecordedEvent.Copy(name, parameters));
+
+    /// <summary>The five switches, in the order of the interface.</summary>
+    public (bool Enabled, bool DeviceStats, bool InitializeOnStartup, bool LimitUserTracking, bool PerformanceReporting) Switches =>
+        (Enabled, DeviceStatsEnabled, InitializeOnStartup, LimitUserTracking, PerformanceReportingEnabled);
+
+    /// <summary>Forgets what was recorded so far; the state stays.</summary>
+    public void Clear() => events.Clear();
+}
