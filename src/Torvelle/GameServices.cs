@@ -1,3 +1,4 @@
+using Quillon;
 using Torvelle.Sdk;
 
 namespace Torvelle;
@@ -15,8 +16,9 @@ public sealed record GameServices
     public required ServiceSettings Settings { get; init; }
 
     /// <summary>
-    /// Makes the game scene's ads facade each time the scene is built; the desktop one has no videos.
-    /// A test gives its scripted facade here instead of adding a second one to the scene.
+    /// Makes the game scene's ads facade each time the scene is built; the game's own goes through the
+    /// ads adapter to <see cref="AdMediation"/>. A test gives its scripted facade here instead of adding a
+    /// second one to the scene.
     /// </summary>
     public Func<AdManager> AdsFacade { get; init; } = static () => new AdManager();
 
@@ -25,6 +27,12 @@ public sealed record GameServices
 
     /// <summary>The backend's remote configuration: on the desktop, the file remote-config.json of the data folder.</summary>
     public IBackendRemoteConfig RemoteConfig { get; init; } = new DesktopBackendRemoteConfig();
+
+    /// <summary>
+    /// The ad-mediation SDK behind the ads adapter and the ads facade: on the desktop a simulated network
+    /// whose ads show over the game; it sees the network as the game's connectivity monitor does.
+    /// </summary>
+    public IAdMediation AdMediation { get; init; } = new DesktopAdMediation { NetworkAvailable = static () => InternetChecker.InternetAvailable };
 
     /// <summary>The backend's analytics: on the desktop, the lines of analytics/backend.jsonl in the data folder.</summary>
     public IBackendAnalytics BackendAnalytics { get; init; } = new DesktopBackendAnalytics();

@@ -37,6 +37,35 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("a"));
     }
 
+    /// <summary>Switches its sibling off when it is enabled (a button that shows only while something is there).</summary>
+    sealed class SiblingSwitch : Behaviour
+    {
+        public GameObject? Sibling;
+        protected internal override void OnEnable() => Sibling?.SetActive(false);
+    }
+
+    [Fact]
+    public void An_enable_handler_that_switches_another_object_off_leaves_that_object_uncreated_and_the_rest_enabled()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var holder = new GameObject("holder", parent.Transform);
+        var button = new GameObject("button", parent.Transform);
+        holder.AddComponent(new SiblingSwitch { Sibling = button });
+        button.AddComponent(new Recorder { Id = "button", Calls = calls });
+        var after = new GameObject("after", parent.Transform);
+        after.AddComponent(new Recorder { Id = "after", Calls = calls });
+
+        parent.SetActive(true);
+
+        Assert.False(button.ActiveSelf);
+        Assert.Equal(["after.Awake", "after.OnEnable"], calls);
+        button.SetActive(true);
+        Assert.Equal(["after.Awake", "after.OnEnable", "button.Awake", "button.OnEnable"], calls);
+    }
+
     [Fact]
     public void A_component_that_switches_other_objects_while_it_is_enabled_leaves_the_outer_activation_whole()
     {

@@ -25,7 +25,8 @@ public class GameStartupTests
 
         List<string> rigged;
         Dictionary<string, string> riggedServices;
-        using (var rig = new RaceLoopRig())
+        // Without a video, as the window program has none yet: the coin button stays hidden in both.
+        using (var rig = new RaceLoopRig(videoAvailable: false))
         {
             rigged = SceneObjects();
             riggedServices = Implementations(GameStartup.Services);

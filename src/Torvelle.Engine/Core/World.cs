@@ -93,7 +93,8 @@ internal sealed class World
         for (var i = 0; i < affected.Count; i++)
         {
             var c = affected[i];
-            if (c.IsDestroyed) continue;
+            // An earlier component's handler may have switched this one's object back already.
+            if (c.IsDestroyed || c.GameObject.ActiveInHierarchy != active) continue;
             if (active)
             {
                 if (!c.awakened) Create(c);

@@ -34,30 +34,62 @@ public interface IInputBackend
     void Poll(InputState state);
 }
 
-/// <summary>This frame's pointer and keys. Pointer positions are in window pixels, y down.</summary>
+/// <summary>
+/// This frame's pointer and keys. Pointer positions are in window pixels, y down. While a modal layer
+/// holds the input (<see cref="Capture"/>: an ad shown over the game), the game's queries see no press,
+/// no release and no key; the UI's pointer events still run, so the layer's own buttons work and its
+/// full-screen backdrop keeps clicks from the canvases beneath.
+/// </summary>
 public static class Input
 {
     static readonly InputState State = new();
+    static readonly List<object> captures = [];
+    // Let go of this frame: their frame's input is still theirs (the click that closed an ad is not the game's).
+    static readonly List<object> releasing = [];
 
     public static IInputBackend Backend { get; set; } = new ScriptedInput();
 
     /// <summary>True in the frame the primary pointer button (left mouse button) went down.</summary>
-    public static bool PointerPressed => State.PointerPressed;
-    public static bool PointerReleased => State.PointerReleased;
-    public static bool PointerHeld => State.PointerHeld;
+    public static bool PointerPressed => !IsCaptured && State.PointerPressed;
+    public static bool PointerReleased => !IsCaptured && State.PointerReleased;
+    public static bool PointerHeld => !IsCaptured && State.PointerHeld;
     public static Vector3 PointerPosition => State.PointerPosition;
 
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressed;
-    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleased;
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
-    public static bool GetKeyDown(Key key) => State.KeysPressed[(int)key];
-    public static bool GetKey(Key key) => State.KeysHeld[(int)key];
+    public static bool GetMouseButtonDown(int button) => button == 0 && PointerPressed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && PointerReleased;
+    public static bool GetMouseButton(int button) => button == 0 && PointerHeld;
+    public static bool GetKeyDown(Key key) => !IsCaptured && State.KeysPressed[(int)key];
+    public static bool GetKey(Key key) => !IsCaptured && State.KeysHeld[(int)key];
+
+    /// <summary>Some modal layer holds the input, or let go of it in this frame.</summary>
+    public static bool IsCaptured => captures.Count > 0 || releasing.Count > 0;
+
+    /// <summary>
+    /// <paramref name="owner"/> holds the input until it calls <see cref="ReleaseCapture"/>; holding it
+    /// twice is holding it once. Several owners may hold it at once.
+    /// </summary>
+    public static void Capture(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!captures.Contains(owner)) captures.Add(owner);
+    }
+
+    /// <summary>Lets go of the input from the next frame on.</summary>
+    public static void ReleaseCapture(object owner)
+    {
+        if (captures.Remove(owner)) releasing.Add(owner);
+    }
+
+    // The UI's event system reads the pointer whatever holds the input.
+    internal static bool RawPointerPressed => State.PointerPressed;
+    internal static bool RawPointerReleased => State.PointerReleased;
 
     /// <summary>Multi-touch is off on the desktop; kept as a setting the game switches.</summary>
     public static bool MultiTouchEnabled { get; set; }
 
     internal static void BeginFrame()
     {
+        releasing.Clear();
         State.Clear();
         Backend.Poll(State);
     }
@@ -70,6 +102,8 @@ public static class Input
         Array.Clear(State.KeysHeld);
         Backend = new ScriptedInput();
         MultiTouchEnabled = false;
+        captures.Clear();
+        releasing.Clear();
     }
 }
 

@@ -42,9 +42,9 @@ public sealed class UIEventSystem
         LastHit = hit;
         UpdateHover(hit);
 
-        if (Input.PointerPressed) Press(hit, pos);
+        if (Input.RawPointerPressed) Press(hit, pos);
         if (pressed && dragTarget is not null) Drag(pos);
-        if (Input.PointerReleased && pressed) Release(hit);
+        if (Input.RawPointerReleased && pressed) Release(hit);
     }
 
     void UpdateHover(Graphic? hit)

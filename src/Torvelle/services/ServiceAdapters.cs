@@ -28,12 +28,14 @@ public static class ServiceAdapters
             serviceSettings = services.Settings,
         });
         Add(new RemoteConfigAdapter { backend = services.RemoteConfig, serviceSettings = services.Settings });
+        // Last: it reads the remote configuration's pacing values when it starts.
+        Add<AdsAdapter>(new AdsMediationBinding { sdk = services.AdMediation });
     }
 
     // Kept across scenes, as the preloader's adapters are; adding it runs its creation and so its Init.
     static void Add<T>(T adapter) where T : ServiceSingleton<T>, new()
     {
         adapter._dontDestroyOnLoad = true;
-        new GameObject(typeof(T).Name).AddComponent(adapter);
+        new GameObject(adapter.GetType().Name).AddComponent(adapter);
     }
 }

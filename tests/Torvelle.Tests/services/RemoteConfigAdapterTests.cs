@@ -11,6 +11,11 @@ sealed class RecordingAnalytics : AnalyticsAdapter
     public override void SendEvent(string name, Dictionary<string, object>? payload) =>
         Sent.Add((name, payload is null ? null : new Dictionary<string, object>(payload)));
 
+    /// <summary>Attribution events, in order.</summary>
+    public readonly List<string> Attribution = [];
+
+    public override void SendEventToAttribution(string eventName) => Attribution.Add(eventName);
+
     public void Mark(string what) => Sent.Add(("(" + what + ")", null));
 
     public string[] Names => Sent.Select(s => s.Name).ToArray();

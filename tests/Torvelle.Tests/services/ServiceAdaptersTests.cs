@@ -22,10 +22,11 @@ public class ServiceAdaptersTests
         GameStartup.Start(Scripted(remote));
         Assert.True(host.RunUntil(SceneIsActive, 100));
 
-        Component[] adapters = [InternetChecker.Instance!, StorageModuleAdapter.Instance!, AnalyticsAdapter.Instance!, RemoteConfigAdapter.Instance!];
+        Component[] adapters = [InternetChecker.Instance!, StorageModuleAdapter.Instance!, AnalyticsAdapter.Instance!, RemoteConfigAdapter.Instance!, AdsAdapter.Instance!];
         Assert.All(adapters, a => Assert.Same(Scene.Persistent, a.GameObject.Scene));
-        Assert.Equal(["InternetChecker", "StorageModuleAdapter", "AnalyticsAdapter", "RemoteConfigAdapter"], adapters.Select(a => a.Name));
+        Assert.Equal(["InternetChecker", "StorageModuleAdapter", "AnalyticsAdapter", "RemoteConfigAdapter", "AdsMediationBinding"], adapters.Select(a => a.Name));
         Assert.True(InternetChecker.Instance!.IsInited && StorageModuleAdapter.IsInitialized && AnalyticsAdapter.Instance!.IsInited && RemoteConfigAdapter.Instance!.IsInited);
+        Assert.True(AdsAdapter.Instance is AdsMediationBinding { IsInited: true, IsInitialized: true });
         Assert.Equal(1, remote.FetchRequests);
         // The loader's remote price override reaches the configuration.
         Assert.Equal(777, ConfigData.Current.CarSkinsConfig!.CarSkinsList![1].SkinPrice);
@@ -33,7 +34,7 @@ public class ServiceAdaptersTests
         SceneManager.LoadScene(GameScene.SceneName);
         host.Step(3);
         Assert.True(SceneIsActive());
-        Assert.Equal(adapters, [InternetChecker.Instance!, StorageModuleAdapter.Instance!, AnalyticsAdapter.Instance!, RemoteConfigAdapter.Instance!]);
+        Assert.Equal(adapters, [InternetChecker.Instance!, StorageModuleAdapter.Instance!, AnalyticsAdapter.Instance!, RemoteConfigAdapter.Instance!, AdsAdapter.Instance!]);
         Assert.All(adapters, a => Assert.False(a.IsDestroyed));
         Assert.Single(GameObject.FindObjectsOfType<RemoteConfigAdapter>());
         Assert.Equal(0, host.Log.Count(LogLevel.Error));

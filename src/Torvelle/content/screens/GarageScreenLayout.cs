@@ -197,10 +197,11 @@ internal static class GarageScreenLayout
     // Earns coins with a video: the amount comes from the remote configuration.
     static Text BuildCoinsButton(Transform parent, SelectableSettings settings, GarageScreenUI garage)
     {
-        var button = UiKit.PillButton("CoinsButton", parent, new Vector2(640, 150), new Vector2(0, -800), UiKit.Go, UiKit.GoTop);
+        // Clear of the banner strip along the bottom of the screen.
+        var button = UiKit.PillButton("CoinsButton", parent, new Vector2(640, 120), new Vector2(0, -745), UiKit.Go, UiKit.GoTop);
         button.OnClick.AddListener(garage.WatchForAddCoins);
         button.GameObject.AddComponent<ButtonSoundClick>();
-        var row = UiKit.Row("Caption", button.Transform, new Vector2(620, 130), Vector2.Zero, 16);
+        var row = UiKit.Row("Caption", button.Transform, new Vector2(620, 110), Vector2.Zero, 16);
         var disc = UiKit.Disc("Video", row.Transform, 66, Vector2.Zero, new Color(0, 0, 0, 0.25f));
         UiKit.Box("Play", disc.Transform, new Vector2(42), new Vector2(3, 0), Color.White).Sprite = UiKit.PlaySprite;
         var caption = UiKit.FittedLabel("Text", row.Transform, Loc.Get("FREE_COINS"), 52, UiKit.TextColor, 110);

@@ -33,13 +33,14 @@ internal static class MapScreenLayout
         UiKit.Veil(t);
 
         // The title sits where the new-world banner drops in, so the banner stands in its place.
-        var card = UiKit.Box("Card", t, new Vector2(980, 1690), new Vector2(0, -45), UiKit.PanelColor, 48, shadow: true);
+        // Its bottom stays clear of the banner strip along the bottom of the screen.
+        var card = UiKit.Box("Card", t, new Vector2(980, 1610), new Vector2(0, -5), UiKit.PanelColor, 48, shadow: true);
         card.OutlineWidth = 4;
         card.OutlineColor = UiKit.PanelEdge;
-        UiKit.Label("Title", card.Transform, Loc.Get("WORLD_MAP"), 80, UiKit.TextColor, new Vector2(900, 100), new Vector2(0, 765), bold: true, shadow: true);
-        UiKit.Label("Hint", card.Transform, Loc.Get("MAP_HINT"), 38, UiKit.Muted, new Vector2(900, 56), new Vector2(0, 643), bold: true);
+        UiKit.Label("Title", card.Transform, Loc.Get("WORLD_MAP"), 80, UiKit.TextColor, new Vector2(900, 100), new Vector2(0, 725), bold: true, shadow: true);
+        UiKit.Label("Hint", card.Transform, Loc.Get("MAP_HINT"), 38, UiKit.Muted, new Vector2(900, 56), new Vector2(0, 603), bold: true);
 
-        var map = UiKit.Box("Map", card.Transform, MapSize, new Vector2(0, -25), Color.White, 36);
+        var map = UiKit.Box("Map", card.Transform, MapSize, new Vector2(0, -65), Color.White, 36);
         map.Sprite = MapPictures.Relief;
         map.OutlineWidth = 3;
         map.OutlineColor = UiKit.PanelEdge;
@@ -68,8 +69,8 @@ internal static class MapScreenLayout
         screen.OnHidden.AddListener(mapUi.OnLeavingScreen);
         ui.mapScreenUI = mapUi;
 
-        var close = UiKit.PillButton("CloseButton", card.Transform, new Vector2(440, 130), new Vector2(0, -748), UiKit.Accent, UiKit.AccentTop,
-            Loc.Get("CLOSE"), 60);
+        var close = UiKit.PillButton("CloseButton", card.Transform, new Vector2(440, 110), new Vector2(0, -735), UiKit.Accent, UiKit.AccentTop,
+            Loc.Get("CLOSE"), 56);
         close.OnClick.AddListener(mapUi.CloseScreen);
         return screen;
     }

@@ -38,8 +38,9 @@ internal static class MetaScreensLayout
         star.Sprite = MetaSprites.Star;
         if (rateButton.GetComponentInChildren<Text>() is { } caption) caption.RectTransform.Stretch(left: 70);
 
+        // Between the mini-game and rate buttons: the top corners hold the coin counter and the video coin button.
         var start = rateButton.Transform.Parent!;
-        var share = UiKit.PillButton("ShareButton", start, new Vector2(112), new Vector2(-448, 880), UiKit.PanelColor, UiKit.PanelEdge);
+        var share = UiKit.PillButton("ShareButton", start, new Vector2(112), new Vector2(0, -760), UiKit.PanelColor, UiKit.PanelEdge);
         share.GameObject.AddComponent<ButtonSoundClick>();
         share.OnClick.AddListener(social.ButtonShare);
         var icon = UiKit.Box("Icon", share.Transform, new Vector2(64), new Vector2(-3, 0), UiKit.TextColor);

@@ -20,6 +20,7 @@ internal static class StartScreenLayout
         UiKit.Label("Text", tagline.Transform, Loc.Get("TAGLINE"), 46, UiKit.Gold, new Vector2(500, 70), Vector2.Zero, bold: true);
 
         BuildWorldCard(t, ui);
+        CoinVideoButtonLayout.Build(t);
 
         var play = UiKit.PillButton("PlayButton", t, new Vector2(640, 210), new Vector2(0, -330), UiKit.Accent, UiKit.AccentTop, Loc.Get("PLAY"), 104);
         play.OnClick.AddListener(controller.ButtonStart);
