@@ -19,6 +19,8 @@ internal static class MiniGameBoard
     public const float SwingY = 5.8f;
     public const float SwingLimit = HalfWidth - 0.5f;
     public const float SwingSpeed = 3.6f;
+    /// <summary>Where the drop hint goes: in the clear band between the swing and the first row.</summary>
+    public const float HintY = 5.08f;
     public const float FloorY = -7.5f;
     public const float DividerTop = -5.6f;
     public const float Gravity = -14f;

@@ -15,8 +15,9 @@ namespace Torvelle;
 internal static class MiniGameLayout
 {
     /// <summary>Canvas units per board unit.</summary>
-    const float Scale = 104f;
-    const float BoardY = -57f;
+    const float Scale = 102f;
+    // Between the title and the banner strip along the bottom of the screen.
+    const float BoardY = -48f;
     const float Rim = 18f;
     const float CardY = 60f;
 
@@ -120,7 +121,9 @@ internal static class MiniGameLayout
 
         BuildBall(t, picture);
 
-        var hint = UiKit.Label("Hint", view, Loc.Get("TAP_TO_DROP"), 50, UiKit.Gold, new Vector2(900, 80), new Vector2(0, -892), bold: true, shadow: true);
+        // Under the swinging ball, above the first row of pegs.
+        var hint = UiKit.Label("Hint", frame.Transform, Loc.Get("TAP_TO_DROP"), 46, UiKit.Gold, new Vector2(900, 70),
+            picture.ToPicture(new Vector2(0, MiniGameBoard.HintY)), bold: true, shadow: true);
         hint.Transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         picture.hint = hint.GameObject;
     }
