@@ -1,5 +1,4 @@
 using Torvelle.Engine;
-using Torvelle.Engine.UI;
 using Torvelle.Sdk;
 
 namespace Torvelle.Bench;
@@ -13,8 +12,13 @@ namespace Torvelle.Bench;
 public sealed class FullRaceScenario : IFrameScenario
 {
     HeadlessHost? host;
+    RaceDriver? driver;
     long raceBytes, otherBytes;
-    int raceFrames, otherFrames, races;
+    int collectFrames;
+    double collectMicrosMax, collectMicrosSum;
+    // Made up front, so recording a frame's time allocates nothing in the measured frames.
+    readonly List<double> raceTimes = new(1 << 17);
+    int raceFrames, otherFrames;
 
     public string Name => "game: full races with HUD";
 
@@ -27,20 +31,35 @@ public sealed class FullRaceScenario : IFrameScenario
         GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
         if (!host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100))
             throw new InvalidOperationException("the game scene did not load");
+        driver = new RaceDriver(host.Input);
     }
 
     public void Frame()
     {
         var game = GameController.Instance!;
-        Drive(game);
+        driver!.Drive();
         var racing = game.CurrentState == GameController.State.Playing;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var fullCollections = GC.CollectionCount(2);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         host!.Step(1f / 60f);
+        var micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The game's own full collection on the way back to the menu: what that frame costs.
+        if (GC.CollectionCount(2) > fullCollections && driver.RacesStarted >= 3)
+        {
+            collectFrames++;
+            collectMicrosMax = Math.Max(collectMicrosMax, micros);
+            collectMicrosSum += micros;
+        }
         if (racing && game.CurrentState == GameController.State.Playing)
         {
             raceBytes += bytes;
             raceFrames++;
+            // From the third race on: the first ones warm the JIT up.
+            if (driver.RacesStarted >= 3 && raceTimes.Count < raceTimes.Capacity) raceTimes.Add(micros);
+            if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
+                Console.WriteLine($"alloc {bytes} B: car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
         }
         else
         {
@@ -49,36 +68,18 @@ public sealed class FullRaceScenario : IFrameScenario
         }
     }
 
-    void Drive(GameController game)
-    {
-        switch (game.CurrentState)
-        {
-            case GameController.State.MainMenu when Time.TimeSinceLevelLoad > 1.1f && UINavigation.IsVisible(GameUI.StartScreen, GameUI.MainScreenCategory):
-                game.ButtonStart();
-                races++;
-                break;
-            case GameController.State.MainMenu when UINavigation.IsVisible(GameUI.MapScreen, GameUI.MainScreenCategory):
-                UINavigation.Hide(GameUI.MapScreen, GameUI.MainScreenCategory);
-                GameUI.Instance!.ShowStartScreen();
-                break;
-            case GameController.State.Playing when game.player is { } car:
-                var box = car.GearBoxCtrl;
-                if (box.CurrentState == GearBox.State.Running && box.GearTimer >= box.TimeToSwitch - box.SwitchTimeGood * box.SwitchTimePerfect)
-                    host!.Input.PressKey(Key.Space);
-                break;
-            case GameController.State.GameOver when game.rewardPopupUI is { IsClaimOpen: true } popup
-                                                    && UINavigation.Get(GameUI.GameOverPopup, GameUI.MainScreenCategory)?.State == UIScreenState.Visible:
-                popup.Collect();
-                break;
-        }
-    }
-
     public void Dispose()
     {
         if (raceFrames + otherFrames > 0)
         {
-            Console.WriteLine($"  {races} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames, " +
+            Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames, " +
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
+            if (Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1")
+                Console.WriteLine($"  canvases {Engine.UI.UISystem.Current.Canvases.Count}, draw items {Engine.UI.UISystem.Current.DrawList.Items.Count}, objects {Runtime.Current.World.ObjectCount}, bodies {PhysicsWorld.Current.BodyCount}");
+            if (collectFrames > 0)
+                Console.WriteLine($"  frames with a full collection (the menu's GC.Collect): {collectFrames}, mean {collectMicrosSum / collectFrames:F0} µs, worst {collectMicrosMax:F0} µs (a frame is 16,667 µs)");
+            var race = SampleStats.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(raceTimes));
+            Console.WriteLine($"  race frames from the third race on: mean {race.Mean:F1} µs ({1e6 / 60 / race.Mean:F0}x real time), median {race.Median:F1} µs ({1e6 / 60 / race.Median:F0}x), p99 {race.P99:F1} µs");
         }
         host?.Dispose();
     }

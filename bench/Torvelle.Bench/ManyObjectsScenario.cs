@@ -35,9 +35,9 @@ public sealed class ManyObjectsScenario : IFrameScenario
         public float Speed = 1;
         static readonly WaitForSeconds Pause = new(0.5f);
 
-        protected override void Start() => StartCoroutine(Pulse());
+        protected internal override void Start() => StartCoroutine(Pulse());
 
-        protected override void Update()
+        protected internal override void Update()
         {
             Transform.LocalPosition += new Vector3(0, 0, Speed * Time.DeltaTime);
             _ = Transform.Position;

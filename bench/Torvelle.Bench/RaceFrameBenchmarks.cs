@@ -19,7 +19,7 @@ public class RaceFrameBenchmarks
     [GlobalSetup(Target = nameof(CarOnTheRoad))]
     public void SetupRoad()
     {
-        road = new RaceScenario(gearSeconds: 1e6f);
+        road = new RaceScenario();
         road.Setup();
         for (var i = 0; i < 300; i++) road.Frame();
     }

@@ -7,9 +7,9 @@ namespace Torvelle.Bench;
 /// <summary>
 /// The steady part of a race: the published car of the chosen skin driving down a road of ground
 /// tiles on its gear box, with the physics world, the contact reporter and the provider's skin watch
-/// running. The balance document's gears are stretched so one gear lasts the whole measurement.
+/// running. The balance document's gears are stretched so one gear lasts the whole measurement, warm-up included.
 /// </summary>
-public sealed class RaceScenario(float gearSeconds = 200f) : IFrameScenario
+public sealed class RaceScenario : IFrameScenario
 {
     const int Tiles = 60;
     const float TileLength = 20f;
@@ -24,7 +24,7 @@ public sealed class RaceScenario(float gearSeconds = 200f) : IFrameScenario
         host = new HeadlessHost(new HostOptions { RethrowExceptions = true });
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "TorvelleConfig.json"));
         var config = ConfigDocument.Parse(text) ?? throw new InvalidOperationException("the balance document does not parse");
-        foreach (var row in config.GearsConfig!.GearsConfigList!) row.TotalTime = gearSeconds;
+        foreach (var row in config.GearsConfig!.GearsConfigList!) row.TotalTime = 100_000f;
         ConfigData.Current = config;
 
         // The game's own set-up (its content and services), without its scene: only the car and a road.

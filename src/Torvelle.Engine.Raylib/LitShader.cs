@@ -9,12 +9,19 @@ namespace Torvelle.Engine.Backends.Raylib;
 /// The one shader for meshes: vertex colour × material colour, a directional light over a soft
 /// sky/ground ambient, the baked lightmap (second texture coordinates) multiplied in and the shadow mask
 /// on the sun, then exponential-squared fog by distance from the eye. In sky mode it paints the sky
-/// gradient by view direction instead.
+/// gradient by view direction instead. A variant lights per vertex for the lowest quality level.
 /// </summary>
 internal sealed class LitShader
 {
     const string VertexSource = """
         #version 330
+        #ifdef PER_VERTEX_LIGHT
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
@@ -36,12 +43,21 @@ internal sealed class LitShader
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             fragLightmapCoord = vertexTexCoord2 * lmScaleOffset.xy + lmScaleOffset.zw;
+            #ifdef PER_VERTEX_LIGHT
+            // Surfaces facing up catch more of the sky than those facing down.
+            fragAmbient = ambient * (0.75 + 0.25 * fragNormal.y);
+            fragSun = lightColor * max(dot(fragNormal, -lightDir), 0.0);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
         #version 330
+        #ifdef PER_VERTEX_LIGHT
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        #endif
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -75,18 +91,23 @@ internal sealed class LitShader
                 return;
             }
             vec4 base = fragColor * colDiffuse;
+            #ifdef PER_VERTEX_LIGHT
+            vec3 skyLight = fragAmbient;
+            vec3 sunLight = fragSun;
+            #else
             vec3 n = normalize(fragNormal);
             // Surfaces facing up catch more of the sky than those facing down.
-            float sky = 0.75 + 0.25 * n.y;
-            float sun = max(dot(n, -lightDir), 0.0);
+            vec3 skyLight = ambient * (0.75 + 0.25 * n.y);
+            vec3 sunLight = lightColor * max(dot(n, -lightDir), 0.0);
+            #endif
             vec3 baked = vec3(1.0);
             if (useLightmap > 0.5)
             {
                 // Stored at half strength, so a bake can brighten (lamp light) as well as darken.
                 baked = texture(texture0, fragLightmapCoord).rgb * 2.0;
-                if (useShadowMask > 0.5) sun *= texture(texture1, fragLightmapCoord).r;
+                if (useShadowMask > 0.5) sunLight *= texture(texture1, fragLightmapCoord).r;
             }
-            vec3 light = (ambient * sky + lightColor * sun) * baked + emission;
+            vec3 light = (skyLight + sunLight) * baked + emission;
             vec3 rgb = mix(base.rgb, base.rgb * light, lit);
             float d = length(fragPosition - viewPos) * fogDensity;
             rgb = mix(fogColor, rgb, clamp(exp(-d * d), 0.0, 1.0));
@@ -100,9 +121,13 @@ internal sealed class LitShader
     float lastLit = -1, lastFog = -1, lastUseLightmap = -1, lastUseMask = -1, frameFog;
     Vector4 lastScaleOffset = new(float.NaN);
 
-    public LitShader()
+    /// <param name="perVertexLight">Light the surfaces per vertex (the sun and sky terms), leaving the lightmap,
+    /// the shadow mask and the fog per pixel: the cheaper variant for the lowest quality.</param>
+    public LitShader(bool perVertexLight = false)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        PerVertexLight = perVertexLight;
+        var define = perVertexLight ? "#define PER_VERTEX_LIGHT\n" : "";
+        Shader = RL.LoadShaderFromMemory(WithDefine(VertexSource, define), WithDefine(FragmentSource, define));
         IsValid = RL.IsShaderValid(Shader);
         if (!IsValid)
         {
@@ -126,6 +151,15 @@ internal sealed class LitShader
     }
 
     public Shader Shader { get; }
+    public bool PerVertexLight { get; }
+
+    // A define goes right after the version line, which must stay first.
+    static string WithDefine(string source, string define)
+    {
+        if (define.Length == 0) return source;
+        var end = source.IndexOf('\n') + 1;
+        return source[..end] + define + source[end..];
+    }
     public bool IsValid { get; }
 
     /// <summary>Sets the values shared by every mesh of a camera's pass.</summary>

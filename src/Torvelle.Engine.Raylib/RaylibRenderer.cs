@@ -13,7 +13,12 @@ namespace Torvelle.Engine.Backends.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    readonly LitShader shader;
+    // exp(-x²) < 1/512 beyond this x (fog density × distance).
+    const float FogOpaqueDepth = 2.5f;
+
+    readonly LitShader perPixel;
+    LitShader? perVertex;
+    LitShader shader;
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly HashSet<Rendering.Texture2D> installed = [];
@@ -26,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     internal RaylibRenderer()
     {
-        shader = new LitShader();
+        shader = perPixel = new LitShader();
         material = RL.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -42,6 +47,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Meshes drawn and skipped (outside the view) by the last camera pass.</summary>
     public int DrawnLastPass { get; private set; }
     public int CulledLastPass { get; private set; }
+
+    /// <summary>Triangles sent by the last camera pass.</summary>
+    public int TrianglesLastPass { get; private set; }
 
     /// <summary>The GPU texture a camera drew into; false until one has.</summary>
     public bool TryGetTexture(Rendering.RenderTexture target, out RlTexture texture)
@@ -150,18 +158,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     void RenderCamera(Rendering.Camera cam, int width, int height)
     {
         var skybox = cam.ClearFlags == CameraClearFlags.Skybox;
+        var dome = skybox && RenderQuality.SkyDome(QualitySettings.Level);
         RL.ClearBackground(ToRl(skybox ? RenderSettings.SkyHorizonColor : cam.ClearColor));
         if (!skybox && cam.BackgroundTopColor is { } top)
             RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(cam.ClearColor));
+        if (skybox && !dome) SkyGradient.Draw(cam, width, height);
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var near = MathF.Max(0.001f, cam.NearClipPlane);
         var far = MathF.Max(near + 0.01f, cam.FarClipPlane);
         Begin3D(Projection(cam.FieldOfView, aspect, near, far), View(cam));
         var eye = cam.Transform.Position;
+        UseShader(RenderQuality.PerVertexLight(QualitySettings.Level));
         shader.BeginPass(eye);
         RefreshLightmaps();
-        if (skybox) DrawSky(eye, far);
+        if (dome) DrawSky(eye, far);
 
         // Our world is left-handed (x right, y up, z forward); the view flips z for GL, which mirrors
         // the winding, so the faces to cull are the "front" ones in GL's terms.
@@ -172,7 +183,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // Distance from a view plane grows by this factor per unit of a sphere's radius.
         var slackX = MathF.Sqrt(1 + tanX * tanX);
         var slackY = MathF.Sqrt(1 + tanY * tanY);
-        int drawn = 0, culled = 0;
+        int drawn = 0, culled = 0, triangles = 0;
+        // Past this distance fog leaves less than half a colour step of a surface: it shows the fog colour,
+        // which is the sky's below the horizon, so meshes wholly there and below the eye need not be drawn.
+        // The lowest level leaves out those above the eye as well (a far silhouette against the sky).
+        var fogged = RenderSettings.Fog && RenderSettings.FogDensity > 0 && RenderSettings.FogColor == RenderSettings.SkyHorizonColor && skybox;
+        var fogOpaque = fogged ? FogOpaqueDepth / RenderSettings.FogDensity : float.PositiveInfinity;
+        var fogCeiling = RenderQuality.FogHidesEverything(QualitySettings.Level) ? float.PositiveInfinity : eye.Y;
         var renderers = RenderRegistry.RendererList;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -187,11 +204,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             // Outside the view: skip by the mesh's bounding sphere.
             var bounds = mesh.Bounds;
-            var centre = Vector3.Transform(Vector3.Transform(bounds.Center, r.Transform.LocalToWorldMatrix), view);
+            var world = Vector3.Transform(bounds.Center, r.Transform.LocalToWorldMatrix);
+            var centre = Vector3.Transform(world, view);
             var radius = bounds.Extents.Length() * MaxScale(r.drawMatrix);
             if (centre.Z + radius < near || centre.Z - radius > far
                 || MathF.Abs(centre.X) - centre.Z * tanX > radius * slackX
-                || MathF.Abs(centre.Y) - centre.Z * tanY > radius * slackY)
+                || MathF.Abs(centre.Y) - centre.Z * tanY > radius * slackY
+                || centre.Z - radius > fogOpaque && world.Y + radius <= fogCeiling && r.Material.Fogged)
             {
                 culled++;
                 continue;
@@ -205,6 +224,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
             RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
             drawn++;
+            triangles += gpu.Mesh.TriangleCount;
         }
         RaylibParticles.Draw(cam);
         RaylibTrails.Draw(eye);
@@ -212,6 +232,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         RL.EndMode3D();
         DrawnLastPass = drawn;
         CulledLastPass = culled;
+        TrianglesLastPass = triangles;
+    }
+
+    // The per-vertex variant is made when a level first asks for it; one that does not compile falls back.
+    void UseShader(bool perVertexLight)
+    {
+        var wanted = perVertexLight ? perVertex ??= new LitShader(perVertexLight: true) : perPixel;
+        if (!wanted.IsValid) wanted = perPixel;
+        if (ReferenceEquals(wanted, shader)) return;
+        shader = wanted;
+        if (shader.IsValid) material.Shader = shader.Shader;
     }
 
     // A dome around the eye, inside the far plane, painted by the shader's sky mode behind everything.
@@ -306,7 +337,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         foreach (var (texture, _) in targets.Values) RL.UnloadRenderTexture(texture);
         targets.Clear();
-        // Frees the lit shader with the material.
+        // The material frees the shader it holds; the other variant is freed here.
+        if (perVertex is { IsValid: true } pv && !ReferenceEquals(pv, shader)) RL.UnloadShader(pv.Shader);
+        if (perPixel.IsValid && !ReferenceEquals(perPixel, shader)) RL.UnloadShader(perPixel.Shader);
         RL.UnloadMaterial(material);
         if (Current == this) Current = null;
     }

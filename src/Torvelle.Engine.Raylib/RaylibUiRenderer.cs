@@ -32,6 +32,7 @@ internal static unsafe class RaylibUiRenderer
         if (!RL.IsWindowReady() || UISystem.Existing is not { } ui) return;
         Prepare(ui);
         DrawCommands(ui);
+        UiFontWarmer.Step(ui);
     }
 
     /// <summary>Makes the GPU side ready for this window: measures text with the real font, builds the shader.</summary>

@@ -200,8 +200,12 @@ internal sealed unsafe class RaylibUiShapes : IDisposable
             };
             texture = RL.LoadTextureFromImage(image);
         }
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (RenderQuality.SpriteMipmaps(QualitySettings.Level))
+        {
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         sprites[sprite] = (texture, sprite.Version);
         return texture;
     }

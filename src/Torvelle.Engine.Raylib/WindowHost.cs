@@ -17,6 +17,9 @@ public sealed class WindowOptions
     /// <summary>Save the last frame drawn as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The quality level (0..2) the player asked for; null picks it by the renderer.</summary>
+    public int? QualityLevel { get; init; }
+
     /// <summary>The console shows every log line and the audio library's own messages, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 }
@@ -58,7 +61,7 @@ public sealed class WindowHost : IDisposable
         }
 
         // The window first: without one there is no game to run.
-        try { window = new RaylibWindow(options.Width, options.Height, options.Title); }
+        try { window = new RaylibWindow(options.Width, options.Height, options.Title, options.QualityLevel); }
         catch
         {
             Engine.Log.SetSinks(console);
@@ -66,6 +69,8 @@ public sealed class WindowHost : IDisposable
             throw;
         }
         Runtime = new Runtime { RethrowExceptions = false };
+        // The new runtime put every static back, the quality level with them.
+        window.ApplyQuality();
         Screen.SetSize(window.Width, window.Height);
         Input.Backend = new RaylibInputBackend();
         Haptics.Backend = new RaylibHaptics();
@@ -73,10 +78,15 @@ public sealed class WindowHost : IDisposable
         audio = RaylibAudioBackend.Create(showLibraryMessages: options.Verbose);
         Audio.Backend = audio;
         Engine.Log.Info($"Window {window.Width}x{window.Height}, data in {DataFolder.Path}");
+        Engine.Log.Info($"Renderer '{window.RendererName}'{(window.IsSoftwareRenderer ? " (software)" : "")}, quality {QualitySettings.LevelName}{(window.Multisampled ? ", 4x multisampling" : "")}");
     }
 
     public Runtime Runtime { get; }
     public int FramesRun { get; private set; }
+
+    /// <summary>The last frame's game step (everything but drawing), and its drawing.</summary>
+    public TimeSpan LastGameStep { get; private set; }
+    public RaylibWindow.DrawTimes LastDraw => window.LastDraw;
 
     /// <summary>Frames drawn so far; <see cref="WindowOptions.Frames"/> counts these.</summary>
     public int FramesDrawn { get; private set; }
@@ -98,13 +108,21 @@ public sealed class WindowHost : IDisposable
         SendQuit();
     }
 
+    /// <summary>Runs one frame of the loop as <see cref="Run"/> does (input, game, drawing, the frame cap);
+    /// for drivers that script the game between frames (benchmarks).</summary>
+    public void RunFrame() => Step(null);
+
     // One frame; false when it was not drawn.
     bool Step(string? screenshot)
     {
         TrackWindowState();
         Screen.SetSize(window.Width, window.Height);
         var scene = SceneManager.ActiveScene;
+#pragma warning disable RS0030 // how long the game step took, for the benchmarks: real elapsed time
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Runtime.Frame(window.FrameTime);
+        LastGameStep = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+#pragma warning restore RS0030
         audio.Update();
         FramesRun++;
         if (!ReferenceEquals(scene, SceneManager.ActiveScene)) return false;

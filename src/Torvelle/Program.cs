@@ -8,10 +8,11 @@ namespace Torvelle;
 internal static class Program
 {
     const string Usage = """
-        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH] [--offline] [--verbose]
+        Usage: Torvelle [--data-dir DIR] [--frames N] [--screenshot PATH] [--quality N] [--offline] [--verbose]
           --data-dir DIR     keep saves and logs in DIR (default: $TORVELLE_DATA_DIR, else $XDG_DATA_HOME/torvelle, else ~/.local/share/torvelle)
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
+          --quality N        drawing quality 0 (low), 1 (medium) or 2 (high); default: by the renderer
           --offline          play as if there were no network (no connectivity check leaves the machine)
           --verbose          show every log line and the audio library's own messages (the log file always has every line)
         """;
@@ -77,6 +78,7 @@ internal static class Program
     {
         string? dataDir = null, screenshot = null;
         var frames = 0;
+        int? quality = null;
         bool offline = false, verbose = false;
         line = null;
         error = null;
@@ -90,7 +92,7 @@ internal static class Program
                 else verbose = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--frames" or "--screenshot"))
+            if (arg is not ("--data-dir" or "--frames" or "--screenshot" or "--quality"))
             {
                 error = $"Unknown option '{arg}'.";
                 return false;
@@ -105,6 +107,14 @@ internal static class Program
             {
                 case "--data-dir": dataDir = value; break;
                 case "--screenshot": screenshot = value; break;
+                case "--quality":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) || level is < 0 or > QualitySettings.HighestLevel)
+                    {
+                        error = $"--quality needs 0, 1 or 2, not '{value}'.";
+                        return false;
+                    }
+                    quality = level;
+                    break;
                 default:
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames <= 0)
                     {
@@ -114,7 +124,7 @@ internal static class Program
                     break;
             }
         }
-        line = new CommandLine(new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, Verbose = verbose }, offline);
+        line = new CommandLine(new WindowOptions { DataDir = dataDir, Frames = frames, ScreenshotPath = screenshot, Verbose = verbose, QualityLevel = quality }, offline);
         return true;
     }
 }

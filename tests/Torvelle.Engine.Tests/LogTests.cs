@@ -84,3 +84,23 @@ public class LogTests
     [InlineData(4, "abc\ud83d\ude00efgh", "abc [... cut: 9 characters in all]")] // never half a surrogate pair
     public void Long_texts_are_cut_with_a_marker(int max, string text, string logged) => Assert.Equal(logged, Log.Cut(text, max));
 }
+
+public class MemoryLogSinkTests
+{
+    [Fact]
+    public void The_memory_sink_keeps_the_latest_lines_in_order_and_counts_the_dropped_ones()
+    {
+        var sink = new MemoryLogSink(capacity: 3);
+        for (var i = 1; i <= 5; i++) sink.Write(new LogEntry(i == 2 ? LogLevel.Warning : LogLevel.Info, "line " + i, null));
+
+        Assert.Equal(["line 3", "line 4", "line 5"], sink.Entries.Select(e => e.Text));
+        Assert.Equal(2, sink.Dropped);
+        Assert.False(sink.Contains(LogLevel.Warning, "line 2"));
+        Assert.True(sink.ContainsStart(LogLevel.Info, "line 4"));
+        Assert.Equal(3, sink.Count(LogLevel.Info));
+        sink.Clear();
+        Assert.Empty(sink.Entries);
+        sink.Write(new LogEntry(LogLevel.Error, "after", null));
+        Assert.Equal(["after"], sink.Entries.Select(e => e.Text));
+    }
+}

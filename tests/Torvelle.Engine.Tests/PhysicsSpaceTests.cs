@@ -92,7 +92,7 @@ public class PhysicsSpaceTests
     }
 
     [Fact]
-    public void Switching_a_board_off_takes_its_bodies_out_and_destroying_it_ends_its_world()
+    public void Switching_a_board_off_stops_its_world_and_destroying_it_ends_it()
     {
         using var host = new HeadlessHost();
         var space = Board(out var root);
@@ -101,17 +101,33 @@ public class PhysicsSpaceTests
         var world = space.World;
         Assert.Equal(2, world.BodyCount);
 
+        // The ball leaves; the floor's static body is parked for the board's return.
         root.GameObject.SetActive(false);
-        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(1, world.BodyCount);
+        var steps = world.StepCount;
+        host.RunFor(0.3f);
+        Assert.Equal(steps, world.StepCount);
         root.GameObject.SetActive(true);
         Assert.Equal(2, world.BodyCount);
         host.RunFor(0.3f);
         Assert.True(ball.Position.Y < 3f);
+        Assert.Equal(0.5f, BallIn(root, new Vector3(2, 0.5f, 0)).Position.Y, 0.02f);
 
         GameObject.Destroy(root.GameObject);
         host.Step(5);
         Assert.Equal(0, world.BodyCount);
         Assert.Equal(0, PhysicsWorld.Current.BodyCount);
+
+        // A piece destroyed while its board is off takes its parked body from the board's world, not the scene's.
+        PhysicsScene.Ground();
+        var other = Board(out var second);
+        host.Step();
+        second.GameObject.SetActive(false);
+        Assert.Equal(1, other.World.BodyCount);
+        GameObject.Destroy(second.GetChild(0).GameObject);
+        host.Step(5);
+        Assert.Equal(0, other.World.BodyCount);
+        Assert.Equal(1, PhysicsWorld.Current.BodyCount);
     }
 
     [Fact]

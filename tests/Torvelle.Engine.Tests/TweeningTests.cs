@@ -396,3 +396,71 @@ public class TweeningTests
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Text == "Tween duration -1 is not valid; using 0.");
     }
 }
+
+public class TweenReplayTests
+{
+    sealed class Box { public float X; public Vector3 V; }
+
+    [Fact]
+    public void A_value_tween_kept_alive_replays_from_where_the_value_stands_to_a_new_end()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box();
+        var tween = Tween.To(() => box.X, v => box.X = v, 10f, 1f).SetEase(Ease.Linear).SetAutoKill(false);
+        host.Step(11, 0.1f);
+        Assert.Equal(10f, box.X, 0.001f);
+        Assert.True(tween.IsComplete);
+
+        box.X = 2f;
+        tween.ChangeEndValue(4f, 0.5f).Replay();
+        host.Step(0.25f);
+        Assert.Equal(3f, box.X, 0.001f);
+        host.Step(0.3f);
+        Assert.Equal(4f, box.X, 0.001f);
+
+        // Paused half way, it leaves the value alone; a killed one never plays again.
+        tween.ChangeEndValue(0f, 1f).Replay();
+        host.Step(0.5f);
+        tween.Pause();
+        var held = box.X;
+        host.Step(0.5f);
+        Assert.Equal(held, box.X);
+        tween.Kill();
+        tween.Replay();
+        host.Step(0.5f);
+        Assert.Equal(held, box.X);
+    }
+
+    [Fact]
+    public void A_shake_walks_the_same_points_when_it_goes_back_and_new_ones_when_replayed()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box();
+        var strength = new Vector3(0.5f);
+        var shake = Tween.Shake(() => box.V, v => box.V = v, 10f, strength, vibrato: 5, randomness: 60f, fadeOut: false).SetAutoKill(false);
+        var first = new Vector3[50];
+        for (var i = 0; i < first.Length; i++)
+        {
+            host.Step(0.05f);
+            first[i] = box.V;
+            Assert.True(MathF.Abs(box.V.X) <= 0.5f + 1e-5f && MathF.Abs(box.V.Y) <= 0.5f + 1e-5f && MathF.Abs(box.V.Z) <= 0.5f + 1e-5f);
+        }
+        // Going back on the same run (a rewind) shows the same points again.
+        shake.Rewind();
+        shake.Play();
+        for (var i = 0; i < first.Length; i++)
+        {
+            host.Step(0.05f);
+            Assert.Equal(first[i], box.V);
+        }
+        // A replay shakes along new points from where the value stands.
+        shake.Replay();
+        var same = 0;
+        for (var i = 0; i < first.Length; i++)
+        {
+            host.Step(0.05f);
+            if (box.V == first[i]) same++;
+        }
+        Assert.True(same < 5, $"the replay repeated {same} of {first.Length} points");
+    }
+}

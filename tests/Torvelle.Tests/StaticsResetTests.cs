@@ -27,10 +27,17 @@ public class StaticsResetTests
         "Torvelle.Engine.Rendering.Texture2D.nextId",
         "Torvelle.Engine.Rendering.RenderTexture.nextId",
         "Torvelle.Engine.AudioClip.nextId",
-        // Caches that depend on nothing a host owns: the JSON reader's type metadata, number texts.
+        "Torvelle.TilePrefabs.generation",
+        // Caches that depend on nothing a host owns: the JSON reader's type metadata, number texts, which
+        // frame callbacks a component type has.
+        "Torvelle.Engine.FrameCallbacks.Known",
         "Torvelle.ConfigDocument.Options",
         "Torvelle.NumberText.suffix",
         "Torvelle.NumberText.suffixed",
+        // Reflection handles of the physics engine's pair table: the same fields whatever the host.
+        "Torvelle.Engine.PairTableSize.PairsField",
+        "Torvelle.Engine.PairTableSize.SlotsField",
+        "Torvelle.Engine.PairTableSize.CountField",
         // A scratch buffer, filled before each use.
         "Torvelle.CoinFlight.particles",
     ];

@@ -44,6 +44,8 @@ public class WindowSmokeTests
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--fast" }, "Unknown option")]
+    [InlineData(new[] { "--quality", "3" }, "--quality needs 0, 1 or 2")]
+    [InlineData(new[] { "--quality", "low" }, "--quality needs 0, 1 or 2")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.False(Program.TryParse(args, out _, out var error));
@@ -59,6 +61,9 @@ public class WindowSmokeTests
         Assert.Equal((2, true), (o!.Window.Frames, o.Offline));
         Assert.True(Program.TryParse(["--verbose"], out o, out _));
         Assert.True(o!.Window.Verbose);
+        Assert.Null(o.Window.QualityLevel);
+        Assert.True(Program.TryParse(["--quality", "0"], out o, out _));
+        Assert.Equal(0, o!.Window.QualityLevel);
     }
 
     [NeedsDisplayFact]

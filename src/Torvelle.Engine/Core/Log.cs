@@ -207,37 +207,91 @@ public sealed class FileLogSink : ILogSink, IDisposable
 }
 
 /// <summary>Keeps every line in memory, for tests.</summary>
-public sealed class MemoryLogSink : ILogSink
+/// <summary>
+/// Keeps the latest <see cref="Capacity"/> lines in memory for tests to read; older ones are dropped (and
+/// counted), so a long headless run does not grow without end.
+/// </summary>
+public sealed class MemoryLogSink(int capacity = MemoryLogSink.DefaultCapacity) : ILogSink
 {
-    readonly List<LogEntry> entries = [];
+    public const int DefaultCapacity = 4096;
 
+    readonly LogEntry[] ring = new LogEntry[Math.Max(1, capacity)];
+    int start, count;
+
+    public int Capacity => ring.Length;
+
+    /// <summary>Lines dropped to keep within the capacity.</summary>
+    public long Dropped { get; private set; }
+
+    /// <summary>The kept lines, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries
     {
-        get { lock (entries) return entries.ToArray(); }
+        get
+        {
+            lock (ring)
+            {
+                var copy = new LogEntry[count];
+                for (var i = 0; i < count; i++) copy[i] = At(i);
+                return copy;
+            }
+        }
     }
+
+    LogEntry At(int i) => ring[(start + i) % ring.Length];
 
     public void Write(in LogEntry entry)
     {
-        lock (entries) entries.Add(entry);
+        lock (ring)
+        {
+            if (count == ring.Length)
+            {
+                ring[start] = entry;
+                start = (start + 1) % ring.Length;
+                Dropped++;
+                return;
+            }
+            ring[(start + count) % ring.Length] = entry;
+            count++;
+        }
     }
 
     public bool Contains(LogLevel level, string text)
     {
-        lock (entries) return entries.Exists(e => e.Level == level && e.Text == text);
+        lock (ring)
+        {
+            for (var i = 0; i < count; i++)
+                if (At(i) is var e && e.Level == level && e.Text == text) return true;
+            return false;
+        }
     }
 
     public bool ContainsStart(LogLevel level, string prefix)
     {
-        lock (entries) return entries.Exists(e => e.Level == level && e.Text.StartsWith(prefix, StringComparison.Ordinal));
+        lock (ring)
+        {
+            for (var i = 0; i < count; i++)
+                if (At(i) is var e && e.Level == level && e.Text.StartsWith(prefix, StringComparison.Ordinal)) return true;
+            return false;
+        }
     }
 
     public int Count(LogLevel level)
     {
-        lock (entries) return entries.FindAll(e => e.Level == level).Count;
+        lock (ring)
+        {
+            var n = 0;
+            for (var i = 0; i < count; i++)
+                if (At(i).Level == level) n++;
+            return n;
+        }
     }
 
     public void Clear()
     {
-        lock (entries) entries.Clear();
+        lock (ring)
+        {
+            Array.Clear(ring);
+            start = count = 0;
+        }
     }
 }

@@ -8,6 +8,10 @@ internal sealed class World
 {
     readonly List<GameObject> objects = [];
     readonly List<Component> live = [];          // created components, in creation order
+    // The live components whose type has an each-frame or after-frame callback, in the same order: the
+    // frame loop walks these, not every component.
+    readonly List<Component> updating = [];
+    readonly List<Component> lateUpdating = [];
     readonly List<Component> toStart = [];
     readonly List<Component> pendingCreate = []; // added while a template or scene is being built
     readonly List<GameObject> pendingDestroy = [];
@@ -59,6 +63,9 @@ internal sealed class World
     {
         c.awakened = true;
         live.Add(c);
+        var callbacks = FrameCallbacks.Of(c.GetType());
+        if (callbacks.Update) updating.Add(c);
+        if (callbacks.LateUpdate) lateUpdating.Add(c);
         toStart.Add(c);
         Safe(c, static x => x.Awake());
         if (!c.IsDestroyed && c.IsActiveAndEnabled) Enable(c);
@@ -141,10 +148,10 @@ internal sealed class World
 
     public void RunUpdates()
     {
-        var count = live.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = updating[i];
             if (!c.started || !c.IsActiveAndEnabled) continue;
             try { c.Update(); }
             catch (Exception e) { ReportException(e, c); }
@@ -153,10 +160,10 @@ internal sealed class World
 
     public void RunLateUpdates()
     {
-        var count = live.Count;
+        var count = lateUpdating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = lateUpdating[i];
             if (!c.started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { ReportException(e, c); }
@@ -228,6 +235,8 @@ internal sealed class World
         if (liveDirty)
         {
             live.RemoveAll(static c => c.IsDestroyed);
+            updating.RemoveAll(static c => c.IsDestroyed);
+            lateUpdating.RemoveAll(static c => c.IsDestroyed);
             objects.RemoveAll(static o => o.IsDestroyed);
             liveDirty = false;
         }

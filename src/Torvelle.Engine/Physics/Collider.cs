@@ -42,6 +42,9 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDisable() => Host?.World.DetachCollider(this);
 
+    // A static collider switched off keeps its engine body parked; a destroyed one lets it go.
+    protected internal override void OnDestroy() => Host?.World.ForgetCollider(this);
+
     /// <summary>The engine shape at the object's scale, in the collider's own axes (centred on the origin).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

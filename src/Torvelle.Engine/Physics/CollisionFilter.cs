@@ -19,6 +19,7 @@ internal sealed class CollisionFilter(ContactTracker tracker) : IBroadPhaseFilte
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.Owner.Host is { Parked: true } || b.Owner.Host is { Parked: true }) return false;
         return Physics.LayersCollide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
     }
 

@@ -30,6 +30,10 @@ internal sealed class PhysicsBody
     public JBody? Jitter { get; private set; }
     public bool Removed { get; set; }
 
+    /// <summary>The static body of a collider that was switched off: kept in the engine so switching it on
+    /// again builds nothing, but seen by no pair, ray or trigger.</summary>
+    public bool Parked { get; set; }
+
     /// <summary>Transform version last written to or read from the engine; any other version means the game moved it.</summary>
     public int SyncedVersion { get; set; } = -1;
     bool wroteWhileAsleep;

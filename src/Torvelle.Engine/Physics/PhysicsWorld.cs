@@ -208,8 +208,21 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void AttachCollider(Collider c)
     {
-        if (c.Host is not null) return;
         EnsureScene();
+        if (c.Host is { Parked: true } parked)
+        {
+            if (FindBodyFor(c) is null)
+            {
+                parked.Parked = false;
+                parked.SyncFromTransform();
+                return;
+            }
+            // It now belongs to a body further up.
+            Remove(parked);
+            c.Host = null;
+            c.Shape = null;
+        }
+        if (c.Host is not null) return;
         if (FindBodyFor(c) is { } host)
         {
             host.AddCollider(c);
@@ -224,14 +237,30 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void DetachCollider(Collider c)
     {
-        if (c.Host is not { } host) return;
+        if (c.Host is not { } host || host.Parked) return;
         if (host.Rigid is null)
         {
+            if (!IsBeingDestroyed(c.GameObject))
+            {
+                // Switched off, likely to come back (the ramp each race): keep the body, out of every pair.
+                host.Parked = true;
+                tracker.OnRemoved(host);
+                return;
+            }
             Remove(host);
             c.Host = null;
             c.Shape = null;
         }
         else host.RemoveCollider(c);
+    }
+
+    /// <summary>The collider is destroyed: its parked body goes too.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        if (c.Host is not { Parked: true } parked) return;
+        Remove(parked);
+        c.Host = null;
+        c.Shape = null;
     }
 
     internal void RebuildCollider(Collider c) => c.Host?.RebuildShape(c);
@@ -310,6 +339,7 @@ public sealed class PhysicsWorld : IFrameSystem
             NarrowPhaseFilter = filter,
             BroadPhaseFilter = filter,
         };
+        PairTableSize.Shrink(world);
         return world;
     }
 

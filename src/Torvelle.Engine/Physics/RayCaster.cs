@@ -96,7 +96,7 @@ internal sealed class RayCaster
 
     bool AcceptShape(IDynamicTreeProxy proxy)
     {
-        if (proxy is not ColliderShape { Owner: { Host: not null } collider }) return false;
+        if (proxy is not ColliderShape { Owner: { Host: { Parked: false } } collider }) return false;
         if (collider.IsTrigger && !triggers) return false;
         return (mask & (1 << Physics.LayerIndex(collider.GameObject.Layer))) != 0;
     }

@@ -12,7 +12,10 @@ public static class DeviceInfo
     public static string Model { get; set; } = RuntimeInformation.OSDescription;
 }
 
-/// <summary>The drawing quality level: 0 "Low", 1 "Medium", 2 "High" (the default).</summary>
+/// <summary>
+/// The drawing quality level: 0 "Low", 1 "Medium", 2 "High". Until something chooses a level (the player,
+/// a remote override), the window picks a default for its renderer (software GL → the lowest).
+/// </summary>
 public static class QualitySettings
 {
     public const int HighestLevel = 2;
@@ -21,6 +24,7 @@ public static class QualitySettings
     static QualitySettings() => Statics.Register(() =>
     {
         Level = HighestLevel;
+        IsChosen = false;
         Changed = null;
     });
 
@@ -30,17 +34,34 @@ public static class QualitySettings
 
     public static string LevelName => LevelNames[Level];
 
+    /// <summary>True once a level was set with <see cref="SetQualityLevel"/>; a default no longer replaces it.</summary>
+    public static bool IsChosen { get; private set; }
+
     /// <summary>Raised with the new level when it changes.</summary>
     public static event Action<int>? Changed;
 
     public static int GetQualityLevel() => Level;
 
-    /// <summary>Sets the level; one outside 0..2 is clamped, with a warning. The level applies at once on the desktop.</summary>
+    /// <summary>Sets the level; one outside 0..2 is clamped, with a warning. The level applies at once on the desktop,
+    /// except multisampling, which is fixed when the window opens.</summary>
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
         var level = Math.Clamp(index, 0, HighestLevel);
         if (level != index)
             Log.Warning($"Quality level {index.ToString(CultureInfo.InvariantCulture)} does not exist; using {level.ToString(CultureInfo.InvariantCulture)} ({LevelNames[level]})");
+        IsChosen = true;
+        Apply(level);
+    }
+
+    /// <summary>The level to use when nobody chose one; ignored once a level was chosen.</summary>
+    public static void UseDefaultLevel(int index)
+    {
+        if (IsChosen) return;
+        Apply(Math.Clamp(index, 0, HighestLevel));
+    }
+
+    static void Apply(int level)
+    {
         if (level == Level) return;
         Level = level;
         Changed?.Invoke(level);

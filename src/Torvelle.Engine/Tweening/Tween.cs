@@ -99,6 +99,20 @@ public abstract partial class Tween
         paused = false;
     }
 
+    /// <summary>
+    /// Plays again from the start, taking its start values afresh (where the value stands now), as if
+    /// it were new: for a tween made once and played many times, kept alive with
+    /// <c>SetAutoKill(false)</c>. A killed tween stays dead.
+    /// </summary>
+    public void Replay()
+    {
+        if (killed) return;
+        ResetForReplay();
+        started = false;
+        position = 0;
+        paused = false;
+    }
+
     void JumpToEnd()
     {
         if (loops < 0) loops = CurrentLoop() + 1;

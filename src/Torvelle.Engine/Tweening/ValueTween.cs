@@ -35,6 +35,14 @@ public sealed class ValueTween<T> : Tween where T : struct
         return this;
     }
 
+    /// <summary>A new end value and length for the next play (see <see cref="Tween.Replay"/>).</summary>
+    public ValueTween<T> ChangeEndValue(T value, float seconds)
+    {
+        end = value;
+        duration = SafeDuration(seconds);
+        return this;
+    }
+
     private protected override void Startup()
     {
         if (!hasFrom) start = getter();

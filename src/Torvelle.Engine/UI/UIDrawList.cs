@@ -84,28 +84,52 @@ public sealed class UIDrawList
     void Walk(GameObject go, Canvas layer, float alpha, bool blocks, bool clipped, Rect clip, bool isLayerRoot, Color tint)
     {
         if (!go.ActiveSelf) return;
-        if (!isLayerRoot && go.GetComponent<Canvas>() is { } nested && (nested.OverrideSorting || !nested.Enabled)) return;
+
+        // The node's UI parts in one look over its components (the first live one of each kind, as
+        // GetComponent would find): the walk visits every node of every canvas each frame.
+        Canvas? nested = null;
+        RectTransform? rect = null;
+        CanvasGroup? group = null;
+        RectMask? mask = null;
+        Graphic? graphic = null;
+        Selectable? selectable = null;
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case RectTransform x: rect ??= x; break;
+                case Graphic x: graphic ??= x; break;
+                case Canvas x: nested ??= x; break;
+                case CanvasGroup x: group ??= x; break;
+                case RectMask x: mask ??= x; break;
+                case Selectable x: selectable ??= x; break;
+            }
+        }
+        if (!isLayerRoot && nested is not null && (nested.OverrideSorting || !nested.Enabled)) return;
 
         // Brings the node's transform up to date, so world positions read this frame are current.
-        if (go.GetComponent<RectTransform>() is { } rect) _ = rect.ScreenMatrix;
+        if (rect is not null) _ = rect.ScreenMatrix;
 
-        if (go.GetComponent<CanvasGroup>() is { } group)
+        if (group is not null)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
-        if (go.GetComponent<RectMask>() is { Enabled: true } mask && go.GetComponent<RectTransform>() is { } maskRect)
+        if (mask is { Enabled: true } && rect is not null)
         {
-            var r = maskRect.ScreenRect;
+            var r = rect.ScreenRect;
             clip = clipped ? clip.Intersect(r) : r;
             clipped = true;
         }
-        if (go.GetComponent<Graphic>() is { Enabled: true } graphic)
+        if (graphic is { Enabled: true })
             items.Add(new UIDrawItem(graphic, alpha, blocks, clipped, clip, layer) { Tint = tint });
 
         // A button switched off is drawn switched off as a whole: its own graphic takes the disabled colour
         // from its state, its captions and icons take it here.
-        if (go.GetComponent<Selectable>() is { Enabled: true, Interactable: false } off) tint *= off.Colors.Disabled;
+        if (selectable is { Enabled: true, Interactable: false } off) tint *= off.Colors.Disabled;
 
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)

@@ -75,7 +75,9 @@ public sealed class UISystem : IFrameSystem
         switch (phase)
         {
             case FramePhase.Physics:
-                Refresh();
+                // The draw list from the end of the last frame still stands unless the window changed size or
+                // code between frames moved things; a pointer that acts this frame gets a fresh one to hit.
+                if (UpdateScreenSize() || PointerActs()) Refresh();
                 EventSystem.Process();
                 break;
             case FramePhase.AfterUpdate:
@@ -106,14 +108,26 @@ public sealed class UISystem : IFrameSystem
     }
 
     // A minimised window reports a side of 0: the layout keeps the last real size instead of dividing by it.
-    void UpdateScreenSize()
+    // True when the size changed.
+    bool UpdateScreenSize()
     {
         var w = Screen.Width;
         var h = Screen.Height;
-        if (w <= 0 || h <= 0) return;
-        if (w == screenSize.X && h == screenSize.Y) return;
+        if (w <= 0 || h <= 0) return false;
+        if (w == screenSize.X && h == screenSize.Y) return false;
         screenSize = new Vector2(w, h);
         BumpEpoch();
+        return true;
+    }
+
+    Vector3 lastPointer = new(float.NaN);
+
+    bool PointerActs()
+    {
+        var p = Input.PointerPosition;
+        var moved = p != lastPointer;
+        lastPointer = p;
+        return moved || Input.PointerPressed || Input.PointerReleased || Input.PointerHeld;
     }
 
     internal void AddCanvas(Canvas canvas)

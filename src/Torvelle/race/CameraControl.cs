@@ -54,6 +54,7 @@ public sealed class CameraControl : Behaviour
     public ModeConfig chaseMode = new();
 
     Mode mode = Mode.Undefined;
+    ShakeTween? shake;
     PlayerCar? player;
     Transform? playerTr;
     GearBox? gearBox;
@@ -123,8 +124,11 @@ public sealed class CameraControl : Behaviour
                 SetupIdleFloater();
                 break;
             case Mode.Chase:
-                Tween.Shake(() => shakeVec, v => shakeVec = v, ShakeSeconds, new Vector3(ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: true)
-                    .SetLink(GameObject);
+                // One shake, replayed from where the offset stands at each boost: a boost allocates nothing.
+                if (shake is { IsActive: true }) shake.Replay();
+                else shake = Tween.Shake(() => shakeVec, v => shakeVec = v, ShakeSeconds, new Vector3(ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: true)
+                    .SetLink(GameObject)
+                    .SetAutoKill(false);
                 break;
         }
         mode = newMode;

@@ -69,7 +69,7 @@ public sealed class GameController : Behaviour
     // Counts stored states, so a state entered from inside another's entry actions is not overwritten.
     int stateStores;
     Routine? endOfRace;
-    Tween? rampMove;
+    ValueTween<Vector3>? rampMove;
     RewardPopupUI? subscribedPopup;
 
     public State CurrentState => currentState;
@@ -267,9 +267,11 @@ public sealed class GameController : Behaviour
             trampolineObj = GameObject.Instantiate(trampolinePrefab, Vector3.Zero, Quaternion.Identity);
         }
         var ramp = trampolineObj.Transform;
-        rampMove?.Kill();
+        rampMove?.Pause();
         ramp.Position = new Vector3(x, 0, b + RampDropHeight);
-        rampMove = ramp.TweenMove(new Vector3(x, 0, b), RampMoveSeconds);
+        // One move per ramp, replayed each race.
+        if (rampMove is { IsActive: true }) rampMove.ChangeEndValue(new Vector3(x, 0, b), RampMoveSeconds).Replay();
+        else rampMove = ramp.TweenMove(new Vector3(x, 0, b), RampMoveSeconds).SetAutoKill(false);
         trampolineObj.SetActive(true);
     }
 

@@ -64,10 +64,12 @@ public sealed class GearBox
     bool perfectSwitch;
 
     // Pending one-shot timers and the boost's timer tween; cancelled when the box starts or stops,
-    // so a timer of the last race cannot act on the next one.
-    IDisposable? boostTimer;
+    // so a timer of the last race cannot act on the next one. The boost's timer and tween are made on
+    // the first boost and re-armed on the next ones, so a shift allocates nothing.
+    ITimer? boostTimer;
+    bool boostPending;
     IDisposable? tooSlowTimer;
-    Tween? timerTween;
+    ValueTween<float>? timerTween;
     bool noFirstGear;
 
     public State CurrentState => state;
@@ -212,20 +214,25 @@ public sealed class GearBox
             perfectSwitch = false;
             extraBoost *= PerfectBoostFactor;
         }
-        boostTimer?.Dispose();
-        boostTimer = Observable.Timer(TimeSpan.FromSeconds(boosterTime), GameClock.Scaled)
-            .Subscribe(this, static (_, box) => box.EndBoost());
-        timerTween?.Kill();
-        timerTween = Tween.To(() => gearTimer, v => gearTimer = v, NextGearTimer, boosterTime);
+        boostTimer ??= GameClock.Scaled.CreateTimer(static s => ((GearBox)s!).OnBoostTimer(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        boostTimer.Change(TimeSpan.FromSeconds(boosterTime), Timeout.InfiniteTimeSpan);
+        boostPending = true;
+        timerTween ??= Tween.To(() => gearTimer, v => gearTimer = v, NextGearTimer, boosterTime).SetAutoKill(false);
+        timerTween.ChangeEndValue(NextGearTimer, boosterTime).Replay();
+    }
+
+    void OnBoostTimer()
+    {
+        if (!boostPending) return;
+        boostPending = false;
+        EndBoost();
     }
 
     void EndBoost()
     {
-        boostTimer = null;
         // The tween also ends at boosterTime; stop it so its last step cannot write the old gear's
         // timer over the next gear's start.
-        timerTween?.Kill();
-        timerTween = null;
+        timerTween?.Pause();
         OnBooster?.Invoke(0);
         if (CurrentGear >= TotalGears)
         {
@@ -250,12 +257,11 @@ public sealed class GearBox
 
     void CancelTimers()
     {
-        boostTimer?.Dispose();
-        boostTimer = null;
+        boostPending = false;
+        boostTimer?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         tooSlowTimer?.Dispose();
         tooSlowTimer = null;
-        timerTween?.Kill();
-        timerTween = null;
+        timerTween?.Pause();
     }
 
     void ApplyGearConfig()

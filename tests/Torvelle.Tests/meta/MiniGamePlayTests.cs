@@ -203,9 +203,14 @@ public class MiniGamePlayTests
         Assert.Equal(0f, rig.Ball.Position.Z);
         Assert.True(rig.Ball.Position.Y < MiniGameBoard.SwingY);
 
+        var open = space.World.BodyCount;
         rig.Game.QuitTheGame();
         Assert.False(MiniGameBoardActive(rig));
-        Assert.Equal(0, space.World.BodyCount);
+        // The ball is out; the board's static pieces wait, parked, for the next visit.
+        Assert.Equal(open - 1, space.World.BodyCount);
+        var steps = space.World.StepCount;
+        rig.Steps(30);
+        Assert.Equal(steps, space.World.StepCount);
         Assert.Equal(Mode.Undefined, rig.Mode);
         Assert.Equal(1, rig.Closings);
     }

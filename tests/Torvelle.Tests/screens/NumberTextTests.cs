@@ -5,7 +5,10 @@ public class NumberTextTests
     [Theory]
     [InlineData(0, "0")]
     [InlineData(9999, "9999")]   // the last kept text
-    [InlineData(10000, "10000")] // made on the spot
+    [InlineData(10000, "10000")] // made ahead in blocks, or on the spot until the block is ready
+    [InlineData(123456, "123456")]
+    [InlineData(999999, "999999")]   // the last kept block
+    [InlineData(1000000, "1000000")] // always made on the spot
     [InlineData(-3, "-3")]
     public void Numbers_read_as_plain_digits_inside_and_outside_the_kept_range(int value, string text) =>
         Assert.Equal(text, NumberText.Of(value));
@@ -20,6 +23,8 @@ public class NumberTextTests
         Assert.Equal("120 м", NumberText.WithUnit(120, " м"));
         Assert.Equal("9999 м", NumberText.WithUnit(9999, " м"));
         Assert.Equal("12000 м", NumberText.WithUnit(12000, " м"));
+        Assert.Equal("12001 м", NumberText.WithUnit(12001, " м"));
+        Assert.Equal("2000000 м", NumberText.WithUnit(2_000_000, " м"));
         Assert.Equal("7m", NumberText.WithUnit(7, "m"));
     }
 

@@ -23,7 +23,7 @@ internal static class TilePrefabs
         AddPart(parts, b.Mid, TileBuilder.MidDensity);
         AddPart(parts, b.Far, TileBuilder.FarDensity);
         var unwrap = LightmapUnwrap.Unwrap(parts, b.Name);
-        var baked = LightmapBaker.Bake(unwrap, b.Occluders, b.Lights, bake, b.Name);
+        var (lightmap, shadowMask) = Lightmaps(unwrap, b, bake);
         var surface = unwrap.Mesh;
         var glowMesh = b.Glow.VertexCount > 0 ? b.Glow.ToMesh(b.Name + " glow") : null;
         var props = b.Props.ToArray();
@@ -43,7 +43,82 @@ internal static class TilePrefabs
 
             foreach (var prop in props) prop(root);
         });
-        return new TileKind(prefab, baked.Color, baked.Mask);
+        return new TileKind(prefab, lightmap, shadowMask);
+    }
+
+    /// <summary>Bakes of this host still running in the background.</summary>
+    public static int BakesRunning => Volatile.Read(ref bakesRunning);
+
+    static int bakesRunning;
+    // Grows with each host: a bake an earlier host started hands its pixels to nobody.
+    static int generation;
+
+    static TilePrefabs() => Statics.Register(static () =>
+    {
+        Interlocked.Increment(ref generation);
+        Volatile.Write(ref bakesRunning, 0);
+    });
+
+    // Neutral until baked: the shader doubles the stored light, so half is "unchanged".
+    static readonly Color Unbaked = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>
+    /// The tile's lightmap from the cache when it holds this bake; otherwise neutral textures at once and
+    /// the bake on a worker thread, whose pixels the main thread takes over when it is done (and the cache
+    /// keeps for the next launch). Building a world never waits for a bake.
+    /// </summary>
+    static (Texture2D color, Texture2D? mask) Lightmaps(LightmapUnwrap.Result unwrap, TileBuilder b, BakeSettings bake)
+    {
+        var color = new Texture2D(unwrap.Width, unwrap.Height, b.Name + " lightmap");
+        var mask = bake.ShadowMask ? new Texture2D(unwrap.Width, unwrap.Height, b.Name + " shadow mask") : null;
+        var occluders = b.Occluders.ToArray();
+        var lights = b.Lights.ToArray();
+        var key = LightmapCache.Key(unwrap, occluders, lights, bake);
+        if (LightmapCache.TryLoad(key, color, mask))
+        {
+            color.Apply();
+            mask?.Apply();
+            return (color, mask);
+        }
+        color.Fill(Unbaked);
+        color.Apply();
+        mask?.Fill(Color.White);
+        mask?.Apply();
+        var name = b.Name;
+        var host = Volatile.Read(ref generation);
+        // The folder of the host that asked: a later host may use another.
+        var folder = LightmapCache.Folder;
+        Interlocked.Increment(ref bakesRunning);
+        Task.Run(() =>
+        {
+            try
+            {
+                var baked = LightmapBaker.Bake(unwrap, occluders, lights, bake, name);
+                // A host that has gone (a test's) wants neither the pixels nor its folder back.
+                if (host != Volatile.Read(ref generation)) return;
+                MainThread.Post(() =>
+                {
+                    if (host != Volatile.Read(ref generation)) return;
+                    baked.Color.Pixels.CopyTo(color.Pixels);
+                    color.Apply();
+                    if (mask is not null && baked.Mask is not null)
+                    {
+                        baked.Mask.Pixels.CopyTo(mask.Pixels);
+                        mask.Apply();
+                    }
+                });
+                LightmapCache.Store(key, baked.Color, baked.Mask, folder);
+            }
+            catch (Exception e)
+            {
+                Log.Error("TilePrefabs: the lightmap of " + name + " could not be baked: " + e.Message);
+            }
+            finally
+            {
+                if (host == Volatile.Read(ref generation)) Interlocked.Decrement(ref bakesRunning);
+            }
+        });
+        return (color, mask);
     }
 
     /// <summary>The template of the pool object holding a world's tiles, made ready with copies of each.</summary>

@@ -106,7 +106,7 @@ public static class WorldContent
         }
         def.SpawningPool = TilePrefabs.Pool(recipe.ResourceName + "Pool", prefabs);
 #pragma warning disable RS0030 // as above
-        Log.Info("WorldContent: " + recipe.ResourceName + " made and baked in " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms");
+        Log.Info("WorldContent: " + recipe.ResourceName + " made in " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms" + (TilePrefabs.BakesRunning > 0 ? "; lightmaps baking in the background" : ""));
 #pragma warning restore RS0030
         return def;
     }

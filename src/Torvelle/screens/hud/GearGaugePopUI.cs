@@ -18,7 +18,9 @@ public sealed class GearGaugePopUI : Behaviour
     public GameObject? gearBoxUI;
 
     Tween? showGearboxTweener;
-    Tween? switchPunch;
+    Tween? hideGearboxTweener;
+    // Made on the first switch and replayed on the next ones: a shift allocates nothing.
+    PunchTween? switchPunch;
 
     protected override void Awake() => gearBoxUI?.SetActive(false);
 
@@ -34,7 +36,7 @@ public sealed class GearGaugePopUI : Behaviour
     {
         if (gearBoxUI is null) return;
         var t = gearBoxUI.Transform;
-        t.KillTweens();
+        StopTweens();
         gearBoxUI.SetActive(true);
         t.LocalScale = Vector3.Zero;
         showGearboxTweener = t.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack);
@@ -44,7 +46,7 @@ public sealed class GearGaugePopUI : Behaviour
     {
         if (gearBoxUI is null) return;
         var t = gearBoxUI.Transform;
-        t.KillTweens();
+        StopTweens();
         if (instant)
         {
             gearBoxUI.SetActive(false);
@@ -52,7 +54,15 @@ public sealed class GearGaugePopUI : Behaviour
             return;
         }
         var gauge = gearBoxUI;
-        t.TweenScale(0f, PopSeconds).SetEase(Ease.InElastic).OnComplete(() => gauge.SetActive(false));
+        hideGearboxTweener = t.TweenScale(0f, PopSeconds).SetEase(Ease.InElastic).OnComplete(() => gauge.SetActive(false));
+    }
+
+    // The gauge's own tweens (the only ones on it); the switch punch is kept for its next replay.
+    void StopTweens()
+    {
+        showGearboxTweener?.Kill();
+        hideGearboxTweener?.Kill();
+        switchPunch?.Pause();
     }
 
     void GearBoxFinished(bool destroyed) => Hide(false);
@@ -60,10 +70,11 @@ public sealed class GearGaugePopUI : Behaviour
     void GearSwitchPunch(bool boost)
     {
         if (gearBoxUI is null) return;
-        switchPunch?.Kill();
+        switchPunch?.Pause();
         if (showGearboxTweener is { IsActive: true, IsComplete: false }) showGearboxTweener.Complete();
         var t = gearBoxUI.Transform;
         t.LocalScale = Vector3.One;
-        switchPunch = t.TweenPunchScale(SwitchPunch, 0.3f, vibrato: 0, elasticity: 0f);
+        if (switchPunch is { IsActive: true }) switchPunch.Replay();
+        else switchPunch = t.TweenPunchScale(SwitchPunch, 0.3f, vibrato: 0, elasticity: 0f).SetAutoKill(false);
     }
 }

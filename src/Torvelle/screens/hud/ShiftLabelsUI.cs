@@ -41,16 +41,38 @@ public sealed class ShiftLabelsUI : Behaviour
         var t = label.Transform;
         if (level >= 2)
         {
-            t.KillTweens();
+            StopPerfectTweens();
             label.SetActive(true);
             t.LocalScale = Vector3.Zero;
-            t.TweenScale(1f, 0.3f).OnComplete(() => t.TweenPunchScale(LabelPunch, 2f, vibrato: 5, elasticity: 0.1f));
+            if (perfectIn is { IsActive: true }) perfectIn.Replay();
+            else perfectIn = t.TweenScale(1f, 0.3f).SetAutoKill(false).OnComplete(PunchPerfect);
         }
         else if (level == 0 && label.ActiveSelf)
         {
-            t.KillTweens();
-            t.TweenScale(0f, 0.3f).OnComplete(() => label.SetActive(false));
+            StopPerfectTweens();
+            if (perfectOut is { IsActive: true }) perfectOut.Replay();
+            else perfectOut = t.TweenScale(0f, 0.3f).SetAutoKill(false).OnComplete(HidePerfect);
         }
+    }
+
+    // The perfect label's three tweens are made once and replayed: a boost allocates nothing.
+    ValueTween<Vector3>? perfectIn, perfectOut;
+    PunchTween? perfectPunch;
+
+    void PunchPerfect()
+    {
+        if (perfectLabel is null) return;
+        if (perfectPunch is { IsActive: true }) perfectPunch.Replay();
+        else perfectPunch = perfectLabel.Transform.TweenPunchScale(LabelPunch, 2f, vibrato: 5, elasticity: 0.1f).SetAutoKill(false);
+    }
+
+    void HidePerfect() => perfectLabel?.SetActive(false);
+
+    void StopPerfectTweens()
+    {
+        perfectIn?.Pause();
+        perfectOut?.Pause();
+        perfectPunch?.Pause();
     }
 
     void ShowTooEarly()
