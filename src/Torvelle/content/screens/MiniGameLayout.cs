@@ -41,7 +41,7 @@ internal static class MiniGameLayout
         return c with { A = edge };
     });
 
-    public static MiniGameMg1 Build(Transform screens, Transform effects, Transform coinTarget)
+    public static MiniGameMg1 Build(Transform screens, RewardPopupUI racePopup)
     {
         // The components get their links before they are added, so they find them when created.
         var board = MiniGameBoard.Build();
@@ -72,7 +72,7 @@ internal static class MiniGameLayout
         var ui = new MiniGameMg1UI { game = game };
         game.gameMg1UI = ui;
         BuildCooldown(view.Transform, ui);
-        ui.rewardPopup = MiniGameRewardPopupLayout.Build(layer.Transform, effects, coinTarget);
+        ui.rewardPopup = MiniGameRewardPopupLayout.Build(layer.Transform, racePopup);
         layer.GameObject.AddComponent(ui);
         return new GameObject("MiniGame").AddComponent(game);
     }

@@ -6,12 +6,13 @@ namespace Torvelle;
 
 /// <summary>
 /// The mini game's reward popup: the title, the win, the button that doubles it with a video and the one
-/// that takes it as it is, the same buttons as the race's popup. Its coins and confetti fly in the effects
-/// layer above every screen, so they go on after the popup hides.
+/// that takes it as it is, the same buttons as the race's popup. It flies the race popup's coins and confetti,
+/// in the effects layer above every screen (the two popups never show together), so they go on after the popup
+/// hides and the race pays for no more particle systems than its own.
 /// </summary>
 internal static class MiniGameRewardPopupLayout
 {
-    public static MiniGameRewardPopupUI Build(Transform parent, Transform effects, Transform coinTarget)
+    public static MiniGameRewardPopupUI Build(Transform parent, RewardPopupUI racePopup)
     {
         var screen = UiKit.ScreenNode("RewardPopup", parent, GameUI.RewardPopup, GameUI.MiniGameCategory);
         var popup = new MiniGameRewardPopupUI();
@@ -33,9 +34,9 @@ internal static class MiniGameRewardPopupLayout
         popup.doubleButton = RewardPopupLayout.DoubleButton(c, new Vector2(0, -90), popup.CollectDouble, out popup.doubleRewardButtonText);
         RewardPopupLayout.CollectButton(c, new Vector2(0, -320), popup.Collect, out popup.noThanksLabel, out popup.rewardButtonText);
 
-        popup.coinsParticles = RewardPopupLayout.Coins("MiniGameCoinBurst", effects, new Vector2(0, 130));
-        popup.confettisParticles = RewardPopupLayout.Confetti("MiniGameConfetti", effects, new Vector2(0, 420));
-        popup.Target = coinTarget;
+        popup.coinsParticles = racePopup.coinsParticles;
+        popup.confettisParticles = racePopup.confettisParticles;
+        popup.Target = racePopup.Target;
         return screen.GameObject.AddComponent(popup);
     }
 }
