@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Torvelle.Engine.Backends.Raylib;
 
 /// <summary>
-/// The left mouse button as the primary pointer (window pixels, y down), and the keyboard. raylib compares
+/// The left mouse button as the primary pointer (window pixels, y down), the keyboard and typed text. raylib compares
 /// button states between polls, so a press released before the next frame is not seen.
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
@@ -23,8 +23,13 @@ public sealed class RaylibInputBackend : IInputBackend
         for (var i = 0; i < Keys.Length; i++)
         {
             var k = Map[i];
-            state.SetKey(Keys[i], RL.IsKeyPressed(k), RL.IsKeyDown(k));
+            // A held Backspace repeats, as it does in every text field.
+            var pressed = RL.IsKeyPressed(k) || (Keys[i] == Key.Backspace && RL.IsKeyPressedRepeat(k));
+            state.SetKey(Keys[i], pressed, RL.IsKeyDown(k));
         }
+        // Typed text, after the keyboard layout; characters outside the basic plane are not taken.
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c is > 0 and <= char.MaxValue && !char.IsSurrogate((char)c)) state.AddTyped((char)c);
     }
 
     static KeyboardKey[] BuildMap()
@@ -46,6 +51,7 @@ public sealed class RaylibInputBackend : IInputBackend
                 Key.F2 => KeyboardKey.F2,
                 Key.F3 => KeyboardKey.F3,
                 Key.F12 => KeyboardKey.F12,
+                Key.Backspace => KeyboardKey.Backspace,
                 _ => KeyboardKey.Null,
             };
         }

@@ -58,6 +58,9 @@ public sealed record GameServices
     /// <summary>The share sheet: on the desktop, the text goes to the clipboard.</summary>
     public IShareSheet ShareSheet { get; init; } = new DesktopShareSheet();
 
+    /// <summary>The developer console of debug builds: on the desktop, an overlay opened with the backquote key or F1.</summary>
+    public IDebugConsole DebugConsole { get; init; } = new DesktopDebugConsole();
+
     /// <summary>The window program's choice: the desktop stand-ins, with the user's settings.</summary>
     public static GameServices Desktop(ServiceSettings settings)
     {

@@ -33,6 +33,7 @@ public static class GameStartup
 
         // The scenes, by build index: the preloader goes in at 0, ahead of the game scene.
         GameScene.Register();
+        TestScene.Register();
 
         // The content the scenes load by path.
         CarTemplates.Register();

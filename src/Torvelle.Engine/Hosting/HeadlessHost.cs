@@ -116,8 +116,9 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
-        // Saves are written on a worker thread; let them land before the folder goes.
-        FileWriteQueue.Flush();
+        // Saves are written on a worker thread; let them land before the folder goes (or the next host
+        // reads it). A loaded disk can take a while to sync, so the wait is generous and says when it gives up.
+        if (!FileWriteQueue.Flush(TimeSpan.FromSeconds(30))) Engine.Log.Warning("HeadlessHost: queued file writes did not finish within 30 s");
         if (ownsDataDir)
         {
             try { Directory.Delete(DataFolder.Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -2,13 +2,18 @@ using System.Numerics;
 
 namespace Torvelle.Engine;
 
-public enum Key { Space, Escape, Enter, Backquote, Left, Right, Up, Down, F1, F2, F3, F12 }
+public enum Key { Space, Escape, Enter, Backquote, Left, Right, Up, Down, F1, F2, F3, F12, Backspace }
 
 /// <summary>What an input back end reports for one frame.</summary>
 public sealed class InputState
 {
     internal readonly bool[] KeysPressed = new bool[Enum.GetValues<Key>().Length];
     internal readonly bool[] KeysHeld = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>Most characters taken from one frame's typing; the rest of a burst is dropped.</summary>
+    public const int MaxTypedPerFrame = 32;
+    internal readonly char[] Typed = new char[MaxTypedPerFrame];
+    internal int TypedCount;
 
     public Vector3 PointerPosition { get; set; }
     public bool PointerPressed { get; set; }
@@ -21,10 +26,19 @@ public sealed class InputState
         KeysHeld[(int)key] = held;
     }
 
+    /// <summary>A character typed this frame (text input, after the keyboard layout); false once the frame's buffer is full.</summary>
+    public bool AddTyped(char c)
+    {
+        if (TypedCount >= Typed.Length) return false;
+        Typed[TypedCount++] = c;
+        return true;
+    }
+
     internal void Clear()
     {
         PointerPressed = PointerReleased = false;
         Array.Clear(KeysPressed);
+        TypedCount = 0;
     }
 }
 
@@ -60,6 +74,15 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && PointerHeld;
     public static bool GetKeyDown(Key key) => !IsCaptured && State.KeysPressed[(int)key];
     public static bool GetKey(Key key) => !IsCaptured && State.KeysHeld[(int)key];
+
+    /// <summary>The characters typed this frame, in order (none while a modal layer holds the input).</summary>
+    public static ReadOnlySpan<char> TypedText => IsCaptured ? default : State.Typed.AsSpan(0, State.TypedCount);
+
+    /// <summary>
+    /// The key went down this frame, whatever holds the input: for a modal layer's own keys (the one that
+    /// closes it), which must work while it holds the input.
+    /// </summary>
+    public static bool GetKeyDownIgnoringCapture(Key key) => State.KeysPressed[(int)key];
 
     /// <summary>Some modal layer holds the input, or let go of it in this frame.</summary>
     public static bool IsCaptured => captures.Count > 0 || releasing.Count > 0;
@@ -114,6 +137,7 @@ public sealed class ScriptedInput : IInputBackend
     Vector3 pointer;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
     readonly HashSet<Key> keys = [];
+    string typed = "";
 
     /// <summary>Presses and releases the primary pointer in the next frame, at <paramref name="position"/> if given.</summary>
     public void Click(Vector3? position = null)
@@ -140,6 +164,9 @@ public sealed class ScriptedInput : IInputBackend
 
     public void PressKey(Key key) => keys.Add(key);
 
+    /// <summary>Types <paramref name="text"/> in the next frame.</summary>
+    public void Type(string text) => typed += text;
+
     public void Poll(InputState state)
     {
         state.PointerPosition = pointer;
@@ -147,7 +174,9 @@ public sealed class ScriptedInput : IInputBackend
         state.PointerReleased = pointerRelease;
         state.PointerHeld = pointerHeld;
         foreach (var k in AllKeys) state.SetKey(k, keys.Contains(k), false);
+        foreach (var c in typed) state.AddTyped(c);
         pointerPress = pointerRelease = false;
         keys.Clear();
+        typed = "";
     }
 }

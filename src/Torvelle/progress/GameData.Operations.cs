@@ -5,10 +5,18 @@ namespace Torvelle;
 
 public sealed partial class GameData
 {
-    /// <summary>Adds a positive amount, saturating at <see cref="int.MaxValue"/>; zero and negative amounts change nothing.</summary>
+    /// <summary>
+    /// Adds a positive amount, saturating at <see cref="int.MaxValue"/>; zero and negative amounts change
+    /// nothing. A record that was replaced takes no coins: they would be lost and still be reported.
+    /// </summary>
     public void AddCoins(int amountToAdd)
     {
         if (amountToAdd <= 0) return;
+        if (!IsLive)
+        {
+            Log.Warning("GameData: coins paid into a record that was replaced were refused");
+            return;
+        }
         Coins = (int)Math.Min((long)Coins + amountToAdd, int.MaxValue);
         Save();
         Analytic.OnCoinsEarned(Coins);
@@ -24,6 +32,7 @@ public sealed partial class GameData
             return false;
         }
         if (Coins < amountToDeduct) return false;
+        if (!IsLive) return RefuseReplaced();
         Coins -= amountToDeduct;
         Save();
         return true;

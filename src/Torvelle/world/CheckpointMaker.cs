@@ -18,7 +18,6 @@ public sealed class CheckpointMaker : Behaviour
 
     SpawnPool? pool;
     readonly List<DistanceScore3DUI> checkPoints = [];
-    GameData? gameData;
     bool warnedEmptyPool;
 
     /// <summary>The markers standing now, in the order they were placed.</summary>
@@ -32,7 +31,6 @@ public sealed class CheckpointMaker : Behaviour
 
     protected override void Start()
     {
-        gameData = GameData.Instance;
         Observable.EveryValueChanged(this, static _ => GameData.Instance.CurrentWorldId, GameClock.UpdateFrames)
             .Subscribe(this, static (_, me) => me.RefreshForCurrentWorld())
             .AddTo(this);
@@ -43,7 +41,7 @@ public sealed class CheckpointMaker : Behaviour
     {
         for (var i = 0; i < checkPoints.Count; i++) pool?.Despawn(checkPoints[i].GameObject);
         checkPoints.Clear();
-        var distances = (gameData ?? GameData.Instance).CurrentWorld?.LatestDistances;
+        var distances = GameData.Instance.CurrentWorld?.LatestDistances;
         if (distances is null) return;
         for (var i = 0; i < distances.Count; i++)
         {

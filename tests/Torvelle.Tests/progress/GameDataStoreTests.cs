@@ -211,7 +211,7 @@ public class GameDataStoreTests
     }
 
     [Fact]
-    public void After_a_reset_a_holder_of_the_old_record_cannot_save_over_the_new_one()
+    public void After_a_reset_a_holder_of_the_old_record_cannot_save_over_the_new_one_nor_pay_or_spend_its_coins()
     {
         using var host = new HeadlessHost();
         ConfigData.Current = Balance.Simple();
@@ -221,11 +221,15 @@ public class GameDataStoreTests
 
         GameData.Reset();
         old.AddCoins(1000);
+        Assert.False(old.DeductCoins(10));
         Assert.False(oldCar.UpgradeEngine(false));
+        old.Save();
 
         Assert.NotSame(old, GameData.Instance);
+        Assert.Equal(5000, old.Coins);
         Assert.Equal(0, GameData.Instance.Coins);
         Assert.Contains("\"Coins\":0,", Preferences.GetString(GameData.SaveKey));
+        Assert.True(host.Log.Contains(LogLevel.Warning, "GameData: coins paid into a record that was replaced were refused"));
         Assert.True(host.Log.Contains(LogLevel.Warning, "GameData: a record that was replaced tried to save; ignored"));
     }
 

@@ -176,6 +176,9 @@ public class ScreenshotTests
                         Time.TimeScale = 0;
                         Done(0.1f);
                     }
+                    // How a landing tumbles depends on the real frame times; a slide that left too few marks
+                    // is raced again rather than failed.
+                    if (IsVisible(GameUI.GameOverPopup) && game.rewardPopupUI!.noThanksLabel!.Color.A >= 0.99f) game.rewardPopupUI.Collect();
                     break;
                 case Stage.Explosion:
                     if (menu && since > 1.05f) game.ButtonStart();

@@ -29,13 +29,14 @@ internal static class GameScreensLayout
 
         var garage = GarageScreenLayout.Build(screens, ui, out var garageScreen);
         var upgrades = UpgradesScreenLayout.Build(screens, ui);
-        StartScreenLayout.Build(screens, ui, controller, garage);
+        var start = StartScreenLayout.Build(screens, ui, controller, garage);
         var map = MapScreenLayout.Build(screens, ui);
         var tutorial = TutorialLayout.Build(screens, controller, out var picture);
         var popup = RewardPopupLayout.Build(screens, effects, coinTarget);
         MiniGameLayout.Build(screens, popup);
         hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!, garageScreen, upgrades] });
         MetaScreensLayout.Build(root, screens, effects, coinTarget, ui, controller, hud.GameObject.GetComponent<HudFader>()!);
+        SettingsLayout.Build(start.Transform);
 
         var gauge = ui.gearGauge!.gearBoxUI!.GetComponent<GearState2UI>()!;
         gauge.tutorGreenZoneImage = picture.Progress;

@@ -62,12 +62,10 @@ public sealed class MapScreenUI1 : Behaviour
     public Text? flagLabel;
     public MapSettings? mapSettings;
 
-    GameData? gameData;
     bool refreshed;
 
-    GameData Data => gameData ??= GameData.Instance;
-
-    protected override void Awake() => gameData = GameData.Instance;
+    // Asked for at each use: a record kept from before a reset would take the player's choices into the old one.
+    static GameData Data => GameData.Instance;
 
     // A map opened before its first frame has been refreshed already, perhaps with a highlight that a
     // second refresh would take away.

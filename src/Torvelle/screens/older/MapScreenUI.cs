@@ -73,12 +73,10 @@ public sealed class MapScreenUI : Behaviour
     public Color pathCompletedColor = new(0f, 1f, 0f);
     public Color pathInProgressColor = new(1f, 0.92f, 0.016f);
 
-    GameData? gameData;
     bool refreshed;
 
-    GameData Data => gameData ??= GameData.Instance;
-
-    protected override void Awake() => gameData = GameData.Instance;
+    // Asked for at each use: a record kept from before a reset would take the player's choices into the old one.
+    static GameData Data => GameData.Instance;
 
     protected override void Start()
     {
