@@ -29,6 +29,7 @@ public static class FrameHarness
         () => new RaceScenario(),
         () => new FullRaceScenario(),
         () => new MapScenario(),
+        () => new MiniGameScenario(),
     ];
 
     static readonly Func<IComparison>[] Comparisons =

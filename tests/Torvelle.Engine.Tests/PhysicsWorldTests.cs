@@ -104,9 +104,11 @@ public class PhysicsWorldTests
         Assert.Equal(RunScripted(), RunScripted());
     }
 
-    static string RunScripted()
+    /// <param name="alongside">Builds more of the scene before the bodies (another world, say).</param>
+    internal static string RunScripted(Action? alongside = null)
     {
         using var host = new HeadlessHost();
+        alongside?.Invoke();
         PhysicsScene.Ground(withBody: true);
         PhysicsScene.StaticBox("ramp", new Vector3(0, 1, 15), new Vector3(6, 1, 8), rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f));
         var car = PhysicsScene.Box("car", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 4), mass: 3f);

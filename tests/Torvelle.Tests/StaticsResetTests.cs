@@ -39,7 +39,7 @@ public class StaticsResetTests
         "Torvelle.Engine.PairTableSize.SlotsField",
         "Torvelle.Engine.PairTableSize.CountField",
         // A scratch buffer, filled before each use.
-        "Torvelle.RewardPopupUI.particles",
+        "Torvelle.CoinFlight.particles",
     ];
 
     [Fact]

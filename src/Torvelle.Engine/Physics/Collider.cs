@@ -38,12 +38,12 @@ public abstract class Collider : Behaviour
     /// <summary>The body this collider moves with; null for a static collider.</summary>
     public RigidBody? AttachedRigidBody => Host?.Rigid;
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.AttachCollider(this);
+    protected internal override void OnEnable() => PhysicsWorld.Of(this).AttachCollider(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Existing?.DetachCollider(this);
+    protected internal override void OnDisable() => Host?.World.DetachCollider(this);
 
     // A static collider switched off keeps its engine body parked; a destroyed one lets it go.
-    protected internal override void OnDestroy() => PhysicsWorld.Existing?.ForgetCollider(this);
+    protected internal override void OnDestroy() => Host?.World.ForgetCollider(this);
 
     /// <summary>The engine shape at the object's scale, in the collider's own axes (centred on the origin).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
@@ -54,7 +54,7 @@ public abstract class Collider : Behaviour
     /// <summary>Shapes are immutable in the engine: a changed size means a new shape.</summary>
     protected void Rebuild()
     {
-        if (Host is not null) PhysicsWorld.Current.RebuildCollider(this);
+        Host?.World.RebuildCollider(this);
     }
 
     /// <summary>A size for the engine, which refuses zero and negative ones.</summary>

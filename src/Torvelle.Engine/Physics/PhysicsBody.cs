@@ -13,9 +13,10 @@ namespace Torvelle.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(int id, GameObject gameObject, RigidBody? rigid)
+    public PhysicsBody(int id, GameObject gameObject, RigidBody? rigid, PhysicsWorld world)
     {
         Id = id;
+        World = world;
         GameObject = gameObject;
         Rigid = rigid;
     }
@@ -24,6 +25,7 @@ internal sealed class PhysicsBody
     public int Id { get; }
     public GameObject GameObject { get; }
     public RigidBody? Rigid { get; }
+    public PhysicsWorld World { get; }
     public List<Collider> Colliders { get; } = new(1);
     public JBody? Jitter { get; private set; }
     public bool Removed { get; set; }

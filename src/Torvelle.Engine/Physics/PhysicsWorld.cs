@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
@@ -6,9 +7,10 @@ using JWorld = Jitter2.World;
 namespace Torvelle.Engine;
 
 /// <summary>
-/// The physics world of the running scene. It is made on first use, and its engine world is replaced
-/// when a new scene becomes active (bodies kept across scenes move into the new one). Each frame, in the
-/// physics phase, it runs fixed steps of <see cref="Time.FixedDeltaTime"/> of scaled time (at most
+/// A physics world. The running scene's world (<see cref="Current"/>) is made on first use, and its engine
+/// world is replaced when a new scene becomes active (bodies kept across scenes move into the new one);
+/// a <see cref="PhysicsSpace"/> owns a world of its own for the objects under it. Each frame, in the
+/// physics phase, a world runs fixed steps of <see cref="Time.FixedDeltaTime"/> of scaled time (at most
 /// <see cref="MaxStepsPerFrame"/>), single-threaded with the deterministic solver, then writes the bodies'
 /// poses to their objects and sends the contact and trigger callbacks of those steps.
 /// </summary>
@@ -24,6 +26,7 @@ public sealed class PhysicsWorld : IFrameSystem
     readonly List<Collider> scratch = [];
     readonly ContactTracker tracker = new();
     readonly CollisionFilter filter;
+    readonly PhysicsSpace? space;
     JWorld engine;
     Scene scene;
     double accumulator;
@@ -38,8 +41,9 @@ public sealed class PhysicsWorld : IFrameSystem
         cachedFor = null;
     });
 
-    PhysicsWorld()
+    PhysicsWorld(PhysicsSpace? space = null)
     {
+        this.space = space;
         filter = new CollisionFilter(tracker);
         Rays = new RayCaster(this);
         scene = SceneManager.ActiveScene;
@@ -60,7 +64,18 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    /// <summary>The world if one exists; components leaving use it so they do not make one.</summary>
+    /// <summary>The world of a space's objects; the space steps it.</summary>
+    internal static PhysicsWorld ForSpace(PhysicsSpace space) => new(space);
+
+    /// <summary>The world a component's body joins: its nearest <see cref="PhysicsSpace"/>'s, else the scene's.</summary>
+    internal static PhysicsWorld Of(Component c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<PhysicsSpace>() is { } owner) return owner.World;
+        return Current;
+    }
+
+    /// <summary>The scene's world if one exists, so reading it makes none.</summary>
     internal static PhysicsWorld? Existing
     {
         get
@@ -72,6 +87,9 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     internal JWorld Jitter => engine;
+
+    /// <summary>What the world lets its bodies move along, on top of each body's own locks.</summary>
+    internal MotionAxes AllowedAxes => space is { LockToPlaneXY: true } ? MotionAxes.PlaneXY : MotionAxes.All;
     internal RayCaster Rays { get; }
 
     public int BodyCount => bodies.Count;
@@ -149,9 +167,11 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
     }
 
+    Vector3 Gravity => space?.Gravity ?? Physics.Gravity;
+
     internal void ApplyGravity()
     {
-        engine.Gravity = Physics.Gravity;
+        engine.Gravity = Gravity;
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i].Jitter is { MotionType: not MotionType.Static } jb) jb.SetActivationState(true);
     }
@@ -162,7 +182,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (rb.Handle is not null) return;
         EnsureScene();
-        var body = new PhysicsBody(nextId++, rb.GameObject, rb);
+        var body = new PhysicsBody(nextId++, rb.GameObject, rb, this);
         rb.Handle = body;
         TakeColliders(rb.Transform, body);
         body.Build(engine);
@@ -208,7 +228,7 @@ public sealed class PhysicsWorld : IFrameSystem
             host.AddCollider(c);
             return;
         }
-        var body = new PhysicsBody(nextId++, c.GameObject, null);
+        var body = new PhysicsBody(nextId++, c.GameObject, null, this);
         body.Colliders.Add(c);
         c.Host = body;
         body.Build(engine);
@@ -273,14 +293,15 @@ public sealed class PhysicsWorld : IFrameSystem
         foreach (var child in t.Children)
         {
             if (child.GameObject.GetComponent<RigidBody>() is { IsActiveAndEnabled: true }) continue;
+            if (child.GameObject.GetComponent<PhysicsSpace>() is not null) continue;
             TakeColliders(child, body);
         }
     }
 
-    static PhysicsBody? FindBodyFor(Collider c)
+    PhysicsBody? FindBodyFor(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<RigidBody>() is { Handle: { } handle }) return handle;
+            if (t.GameObject.GetComponent<RigidBody>() is { Handle: { } handle }) return ReferenceEquals(handle.World, this) ? handle : null;
         return null;
     }
 
@@ -314,7 +335,7 @@ public sealed class PhysicsWorld : IFrameSystem
         var world = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
-            Gravity = Physics.Gravity,
+            Gravity = Gravity,
             NarrowPhaseFilter = filter,
             BroadPhaseFilter = filter,
         };
@@ -325,6 +346,8 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>A new scene gets a new engine world; bodies that outlived the old scene are rebuilt in it.</summary>
     void EnsureScene()
     {
+        // A space's world lives with its space, whatever scene is active.
+        if (space is not null) return;
         var active = SceneManager.ActiveScene;
         if (ReferenceEquals(active, scene)) return;
         scene = active;
@@ -337,5 +360,22 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         tracker.ClearScratch();
         old.Dispose();
+    }
+
+    /// <summary>The space is gone: its bodies leave with the engine world.</summary>
+    internal void Dispose()
+    {
+        foreach (var body in bodies)
+        {
+            if (body.Rigid is { } rb) rb.Handle = null;
+            foreach (var c in body.Colliders)
+            {
+                c.Host = null;
+                c.Shape = null;
+            }
+        }
+        bodies.Clear();
+        tracker.ClearScratch();
+        engine.Dispose();
     }
 }

@@ -42,12 +42,12 @@ public sealed class RigidBody : Behaviour
 
     // ---- life ----
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.AddBody(this);
+    protected internal override void OnEnable() => PhysicsWorld.Of(this).AddBody(this);
 
     protected internal override void OnDisable()
     {
         CaptureMotion();
-        PhysicsWorld.Existing?.RemoveBody(this);
+        Handle?.World.RemoveBody(this);
     }
 
     /// <summary>Keeps the engine's velocities for when the body is built again.</summary>
@@ -253,7 +253,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             linearDamping = Fraction(value, "linear damping");
-            if (Engine is { } jb) ApplyDamping(jb, PhysicsWorld.Current.StepSeconds);
+            if (Engine is { } jb) ApplyDamping(jb, Handle!.World.StepSeconds);
         }
     }
 
@@ -264,7 +264,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             angularDamping = Fraction(value, "angular damping");
-            if (Engine is { } jb) ApplyDamping(jb, PhysicsWorld.Current.StepSeconds);
+            if (Engine is { } jb) ApplyDamping(jb, Handle!.World.StepSeconds);
         }
     }
 
@@ -388,7 +388,7 @@ public sealed class RigidBody : Behaviour
         jb.SetMassInertia(mass);
         jb.Friction = friction;
         jb.Restitution = restitution;
-        ApplyDamping(jb, PhysicsWorld.Current.StepSeconds);
+        ApplyDamping(jb, Handle!.World.StepSeconds);
         jb.AffectedByGravity = useGravity;
         jb.DeactivationTime = allowSleep ? DefaultSleepDelay : AwakeForever;
         jb.EnableCcd = continuous;
@@ -446,13 +446,14 @@ public sealed class RigidBody : Behaviour
     MotionAxes AllowedMotion()
     {
         var axes = MotionAxes.None;
+        var world = Handle?.World.AllowedAxes ?? MotionAxes.All;
         if (linearFactor.X != 0) axes |= MotionAxes.LinearX;
         if (linearFactor.Y != 0) axes |= MotionAxes.LinearY;
         if (linearFactor.Z != 0) axes |= MotionAxes.LinearZ;
         if (angularFactor.X != 0) axes |= MotionAxes.AngularX;
         if (angularFactor.Y != 0) axes |= MotionAxes.AngularY;
         if (angularFactor.Z != 0) axes |= MotionAxes.AngularZ;
-        return axes;
+        return axes & world;
     }
 
     bool CanTakeVelocity(Vector3 value, string what)

@@ -33,6 +33,7 @@ internal static class GameScreensLayout
         var map = MapScreenLayout.Build(screens, ui);
         var tutorial = TutorialLayout.Build(screens, controller, out var picture);
         var popup = RewardPopupLayout.Build(screens, effects, coinTarget);
+        MiniGameLayout.Build(screens, popup);
         hud.GameObject.AddComponent(new HudFader { covers = [tutorial, map, popup.GetComponent<UIScreen>()!, garageScreen, upgrades] });
         MetaScreensLayout.Build(root, screens, effects, coinTarget, ui, controller, hud.GameObject.GetComponent<HudFader>()!);
         SettingsLayout.Build(start.Transform);

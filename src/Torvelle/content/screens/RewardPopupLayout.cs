@@ -45,40 +45,43 @@ internal static class RewardPopupLayout
         UiKit.Coin("Coin", reward.Transform, 112, Vector2.Zero);
         popup.rewardLabel = UiKit.FittedLabel("Amount", reward.Transform, "0", 136, UiKit.Gold, 150);
 
-        popup.doubleButton = BuildDoubleButton(c, popup);
-        BuildCollectButton(c, popup);
+        popup.doubleButton = DoubleButton(c, new Vector2(0, -196), popup.CollectDouble, out popup.doubleRewardButtonText);
+        CollectButton(c, new Vector2(0, -420), popup.Collect, out popup.noThanksLabel, out popup.rewardButtonText);
 
         popup.coinsParticles = Coins("CoinBurst", effects, new Vector2(0, -16));
-        popup.confettisParticles = Confetti(effects, new Vector2(0, 520));
+        popup.confettisParticles = Confetti("Confetti", effects, new Vector2(0, 520));
         popup.Target = coinTarget;
         return popup;
     }
 
-    static Button BuildDoubleButton(Transform card, RewardPopupUI popup)
+    /// <summary>The big green button that doubles a reward with a video: its caption, and twice the reward in <paramref name="amount"/>.</summary>
+    internal static Button DoubleButton(Transform card, Vector2 position, Action onClick, out Text amount)
     {
-        var button = UiKit.PillButton("DoubleButton", card, new Vector2(760, 210), new Vector2(0, -196), UiKit.Go, UiKit.GoTop, radius: 60);
-        button.OnClick.AddListener(popup.CollectDouble);
+        var button = UiKit.PillButton("DoubleButton", card, new Vector2(760, 210), position, UiKit.Go, UiKit.GoTop, radius: 60);
+        button.OnClick.AddListener(onClick);
         var t = button.Transform;
         var top = UiKit.Row("Caption", t, new Vector2(700, 80), new Vector2(0, 44), 18);
         var video = UiKit.Disc("Video", top.Transform, 62, Vector2.Zero, new Color(0, 0, 0, 0.25f));
         var play = UiKit.Box("Play", video.Transform, new Vector2(40), new Vector2(3, 0), Color.White);
         play.Sprite = UiKit.PlaySprite;
         UiKit.FittedLabel("Text", top.Transform, Loc.Get("COLLECT_X2"), 58, UiKit.TextColor, 80);
-        var amount = UiKit.Row("Amount", t, new Vector2(700, 80), new Vector2(0, -44), 14);
-        UiKit.Coin("Coin", amount.Transform, 60, Vector2.Zero);
-        popup.doubleRewardButtonText = UiKit.FittedLabel("Amount", amount.Transform, "0", 66, UiKit.TextColor, 80);
+        var row = UiKit.Row("Amount", t, new Vector2(700, 80), new Vector2(0, -44), 14);
+        UiKit.Coin("Coin", row.Transform, 60, Vector2.Zero);
+        amount = UiKit.FittedLabel("Amount", row.Transform, "0", 66, UiKit.TextColor, 80);
         return button;
     }
 
-    static void BuildCollectButton(Transform card, RewardPopupUI popup)
+    /// <summary>The quieter button that takes a reward as it is: the late "no, thanks" and the reward in <paramref name="amount"/>.</summary>
+    internal static Button CollectButton(Transform card, Vector2 position, Action onClick, out Text noThanks, out Text amount)
     {
-        var button = UiKit.PillButton("CollectButton", card, new Vector2(600, 124), new Vector2(0, -420), UiKit.Track, UiKit.PanelEdge);
-        button.OnClick.AddListener(popup.Collect);
+        var button = UiKit.PillButton("CollectButton", card, new Vector2(600, 124), position, UiKit.Track, UiKit.PanelEdge);
+        button.OnClick.AddListener(onClick);
         var row = UiKit.Row("Caption", button.Transform, new Vector2(580, 110), Vector2.Zero, 14);
-        popup.noThanksLabel = UiKit.FittedLabel("NoThanks", row.Transform, Loc.Get("NO_THANKS"), 44, UiKit.Muted, 80);
+        noThanks = UiKit.FittedLabel("NoThanks", row.Transform, Loc.Get("NO_THANKS"), 44, UiKit.Muted, 80);
         UiKit.Node("Gap", row.Transform, Vector2.Zero, new Vector2(12, 10));
         UiKit.Coin("Coin", row.Transform, 46, Vector2.Zero);
-        popup.rewardButtonText = UiKit.FittedLabel("Amount", row.Transform, "0", 48, UiKit.TextColor, 80);
+        amount = UiKit.FittedLabel("Amount", row.Transform, "0", 48, UiKit.TextColor, 80);
+        return button;
     }
 
     /// <summary>A burst of coins that fly to the coin counter.</summary>
@@ -98,9 +101,10 @@ internal static class RewardPopupLayout
         });
     }
 
-    static UIParticles Confetti(Transform effects, Vector2 position)
+    /// <summary>A burst of confetti that falls away.</summary>
+    internal static UIParticles Confetti(string name, Transform effects, Vector2 position)
     {
-        var node = UiKit.Node("Confetti", effects, position, new Vector2(10));
+        var node = UiKit.Node(name, effects, position, new Vector2(10));
         return node.GameObject.AddComponent(new UIParticles
         {
             Sprite = UiKit.ConfettiSprite,

@@ -36,13 +36,14 @@ internal static class StartScreenLayout
         if (garage is not null) garageButton.OnClick.AddListener(garage.TakeRenderFromCamera);
         OpenButton("UpgradesButton", t, 355, Loc.Get("UPGRADES"), GameUI.UpgradesScreen);
 
-        // The mini game brings its own button's behaviour; until then it stays hidden. The rate button's is the meta layout's.
+        // The rate button's behaviour is the meta layout's.
         var miniGame = UiKit.PillButton("MiniGameButton", t, new Vector2(340, 120), new Vector2(-300, -760), UiKit.PanelColor, UiKit.PanelEdge,
             Loc.Get("MINI_GAME"), 40);
         var free = UiKit.Box("FreePlayBadge", miniGame.Transform, new Vector2(220, 56), new Vector2(90, 62), UiKit.Danger, 28);
         UiKit.Label("Text", free.Transform, Loc.Get("FREE_PLAY"), 32, UiKit.TextColor, new Vector2(210, 50), Vector2.Zero, bold: true);
         ui.freePlay = free.GameObject.AddComponent(new FreePlayBadgeUI { freePlayBadge = free.GameObject });
-        miniGame.GameObject.SetActive(false);
+        miniGame.OnClick.AddListener(static () => MiniGameMg1.Instance?.ClickOnPlay());
+        miniGame.GameObject.AddComponent<ButtonSoundClick>();
 
         var rate = UiKit.PillButton("RateButton", t, new Vector2(340, 120), new Vector2(300, -760), UiKit.PanelColor, UiKit.PanelEdge,
             Loc.Get("RATE_US"), 44);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using R3;
 using Torvelle.Engine;
 using Torvelle.Engine.Reactive;
@@ -17,14 +16,11 @@ namespace Torvelle;
 public sealed class RewardPopupUI : Behaviour
 {
     /// <summary>A coin flight ends after this many real seconds even if its particles never die.</summary>
-    public const float MaxCoinFlightSeconds = 5f;
+    public const float MaxCoinFlightSeconds = CoinFlight.MaxSeconds;
 
-    const int CoinCount = 50;
     const float ConfettiDelay = 1.5f;
     const float NoThanksDelay = 2f;
     const float NoThanksFade = 0.5f;
-    const float ArrivedDistance = 0.1f;
-    static readonly UIParticle[] particles = new UIParticle[CoinCount];
 
     public Text? rewardLabel;
     public Text? rewardButtonText;
@@ -45,9 +41,14 @@ public sealed class RewardPopupUI : Behaviour
     bool doubleClaimed;
     bool claimOpen;
     Tween? noThanksFade;
-    IDisposable? flight;
-    float flightSeconds;
-    int flightStartFrame;
+    readonly CoinFlight coinFlight;
+    readonly Action landed;
+
+    public RewardPopupUI()
+    {
+        coinFlight = new CoinFlight(this);
+        landed = Landed;
+    }
 
     /// <summary>Raised once per collection, when the coin flight has ended; true when the reward was doubled.</summary>
     public event Action<bool> OnRewardCollected = delegate { };
@@ -61,9 +62,9 @@ public sealed class RewardPopupUI : Behaviour
     public bool IsClaimOpen => claimOpen;
 
     /// <summary>Coins are flying to the counter.</summary>
-    public bool IsCoinFlightRunning => flight is not null;
+    public bool IsCoinFlightRunning => coinFlight.IsRunning;
 
-    protected override void OnDestroy() => EndFlight();
+    protected override void OnDestroy() => coinFlight.Stop();
 
     public void ShowReward(int reward, int dist)
     {
@@ -163,66 +164,13 @@ public sealed class RewardPopupUI : Behaviour
 
     // ---- the coin flight ----
 
-    // Runs on the update frames, not as a routine of the popup, so it goes on after the popup hides.
     void CoinEffect()
     {
-        EndFlight();
-        coinsParticles?.Emit(CoinCount);
         UINavigation.Hide(GameUI.GameOverPopup, GameUI.MainScreenCategory);
-        flightSeconds = 0;
-        flightStartFrame = Time.FrameCount;
-        if (FlightStep(first: true)) return;
-        flight = Observable.EveryUpdate(GameClock.UpdateFrames)
-            .Subscribe(this, static (_, popup) => popup.FlightStep(first: false));
+        coinFlight.Start(coinsParticles, Target, particleSpeed, landed);
     }
 
-    /// <summary>One step of the flight; true when it has ended.</summary>
-    bool FlightStep(bool first)
-    {
-        if (IsDestroyed)
-        {
-            EndFlight();
-            return true;
-        }
-        // A button press comes before the update frames, which would step again in the same frame.
-        if (!first && Time.FrameCount == flightStartFrame) return false;
-        if (!first) flightSeconds += Time.UnscaledDeltaTime;
-        var coins = coinsParticles;
-        var stuck = flightSeconds >= MaxCoinFlightSeconds;
-        if (coins is null || !coins.IsPlaying || stuck)
-        {
-            if (stuck)
-            {
-                Log.Warning("RewardPopupUI: the coin flight did not end by itself; ended after " +
-                            NumberText.Of((int)MaxCoinFlightSeconds) + " s", this);
-                coins?.Stop(clear: true);
-            }
-            EndFlight();
-            OnRewardCollected(doubleClaimed);
-            return true;
-        }
-        if (Target is { } target && !target.GameObject.IsDestroyed) PullCoins(coins, RectTransform.WorldPositionOf(target));
-        return false;
-    }
-
-    void PullCoins(UIParticles coins, Vector3 target)
-    {
-        var n = coins.GetParticles(particles);
-        var k = MathUtil.Clamp01(Time.DeltaTime * particleSpeed);
-        for (var i = 0; i < n; i++)
-        {
-            var p = particles[i].Position;
-            if (Vector3.Distance(p, target) <= ArrivedDistance) continue;
-            particles[i].Position = p + (target - p) * k;
-        }
-        coins.SetParticles(particles, n);
-    }
-
-    void EndFlight()
-    {
-        flight?.Dispose();
-        flight = null;
-    }
+    void Landed() => OnRewardCollected(doubleClaimed);
 
     static void SetText(Text? label, string value)
     {

@@ -14,13 +14,7 @@ public sealed class FreePlayBadgeUI : Behaviour
     public void Refresh()
     {
         if (freePlayBadge is null) return;
-        var ticks = GameData.Instance.LastMiniGamePlay;
-        if (ticks < 0 || ticks > DateTime.MaxValue.Ticks)
-        {
-            Log.Warning("FreePlayBadgeUI: the mini game's last play is not a valid time; counting it as never played", this);
-            ticks = 0;
-        }
-        var away = (WallClock.UtcNow.UtcDateTime - new DateTime(ticks, DateTimeKind.Utc)).TotalSeconds;
-        freePlayBadge.SetActive(away > GameSettings.Current.FreePlayCooldown);
+        // Strictly more than the cooldown, where the mini game itself opens for free at the cooldown.
+        freePlayBadge.SetActive(MiniGameCooldown.SecondsSinceLastPlay(this) > GameSettings.Current.FreePlayCooldown);
     }
 }
