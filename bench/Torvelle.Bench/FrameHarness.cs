@@ -63,6 +63,11 @@ public static class FrameHarness
             if (only is not null && !comparison.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             SideBySide.Print(comparison, SideBySide.Run(comparison));
         }
+        if (only is null || StartupBenchmark.Name.Contains(only, StringComparison.OrdinalIgnoreCase))
+        {
+            Console.WriteLine();
+            StartupBenchmark.Run();
+        }
         if (only is null || StartupRun.Name.Contains(only, StringComparison.OrdinalIgnoreCase))
         {
             Console.WriteLine();

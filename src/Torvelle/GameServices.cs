@@ -34,13 +34,13 @@ public sealed record GameServices
     /// </summary>
     public IAdMediation AdMediation { get; init; } = new DesktopAdMediation { NetworkAvailable = static () => InternetChecker.InternetAvailable };
 
-    /// <summary>The backend's analytics: on the desktop, the lines of analytics/backend.jsonl in the data folder.</summary>
+    /// <summary>The backend's analytics and its dependency check: on the desktop, the lines of analytics/backend.jsonl in the data folder, and a check that ends as the optional backend.json says.</summary>
     public IBackendAnalytics BackendAnalytics { get; init; } = new DesktopBackendAnalytics();
 
     /// <summary>The game-analytics SDK (its keys from the settings): on the desktop, analytics/game-analytics.jsonl.</summary>
     public IGameAnalytics GameAnalytics { get; init; } = null!;
 
-    /// <summary>The engine's own analytics and its switches: on the desktop, analytics/engine.jsonl.</summary>
+    /// <summary>The engine's own analytics, its switches and its cloud-services core: on the desktop, analytics/engine.jsonl.</summary>
     public IEngineAnalytics EngineAnalytics { get; init; } = new DesktopEngineAnalytics();
 
     /// <summary>The attribution SDK, one instance per API key: on the desktop, analytics/attribution.jsonl.</summary>

@@ -19,11 +19,8 @@ public static class GameStartup
 
     public static bool IsConfigured => services is not null;
 
-    /// <summary>
-    /// The scene the game starts in. Today the game scene; the preloader, when it comes, is registered
-    /// at build index 0 in front of it and the game starts there.
-    /// </summary>
-    public static int FirstSceneBuildIndex => GameScene.SceneBuildIndex;
+    /// <summary>The scene the game starts in: the preloader, which starts the services and then loads the game scene.</summary>
+    public static int FirstSceneBuildIndex => PreloaderScene.SceneBuildIndex;
 
     /// <summary>Registers the scenes and the content and keeps <paramref name="chosen"/> for this host.</summary>
     public static void Configure(GameServices chosen)
@@ -31,7 +28,8 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(chosen);
         services = chosen;
 
-        // The scenes, by build index: the preloader goes in at 0, ahead of the game scene.
+        // The scenes, by build index: the preloader at 0, the game scene at 1. Scenes are registered here only.
+        PreloaderScene.Register();
         GameScene.Register();
         TestScene.Register();
 
@@ -41,17 +39,15 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// Switches the engine's own analytics off before anything of the game runs, sets the game up, creates
-    /// the service adapters (kept across scenes) and starts loading its first scene (it is there at the end
-    /// of the frame).
+    /// Switches the engine's own analytics off before anything of the game runs, sets the game up and
+    /// starts loading the preloader scene, whose adapters start the services and which then loads the game
+    /// scene behind its loading screen.
     /// </summary>
     public static void Start(GameServices chosen)
     {
         ArgumentNullException.ThrowIfNull(chosen);
         AnalyticsAdapter.DisableEngineAnalyticsOnStartup(chosen.EngineAnalytics);
         Configure(chosen);
-        // The preloader scene will hold the adapters; until it does, they are made here.
-        ServiceAdapters.Create(chosen);
         SceneManager.LoadScene(FirstSceneBuildIndex);
     }
 }

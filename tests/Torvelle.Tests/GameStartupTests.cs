@@ -1,4 +1,5 @@
 using Torvelle.Engine;
+using Torvelle.Engine.UI;
 using Torvelle.Sdk;
 using Torvelle.Tests.RaceLoop;
 
@@ -16,9 +17,11 @@ public class GameStartupTests
         {
             // The window program's own choice of services (its settings file, if any, only changes values).
             GameStartup.Start(Program.Services());
+            // Behind the preloader, which lets the game scene in once the desktop's remote configuration has answered (after 1 s).
             Assert.True(host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100));
             Assert.Equal(GameScene.SceneBuildIndex, SceneManager.ActiveScene.BuildIndex);
-            host.Step();
+            // The rig is through sooner: both are looked at at the same time, when the ad SDK's banner is there.
+            Assert.True(host.RunUntil(static () => Time.RealtimeSinceStartup >= SameTime, 300));
             window = SceneObjects();
             windowServices = Implementations(GameStartup.Services);
         }
@@ -28,14 +31,44 @@ public class GameStartupTests
         // Without a video, as the window program has none yet: the coin button stays hidden in both.
         using (var rig = new RaceLoopRig(videoAvailable: false))
         {
+            Assert.True(rig.StepUntil(static () => Time.RealtimeSinceStartup >= SameTime, 300));
             rigged = SceneObjects();
             riggedServices = Implementations(GameStartup.Services);
         }
 
-        // The one double the rig asks for is its scripted ads facade, in the desktop facade's place.
+        // The doubles the rig asks for are its scripted ads facade, in the desktop facade's place, and a
+        // remote configuration it answers at once.
         Assert.Contains("AdManager: AdManager", window);
         Assert.Equal(window.Select(static l => l == "AdManager: AdManager" ? "AdManager: ScriptedAds" : l), rigged);
+        Assert.Equal(typeof(ScriptedBackendRemoteConfig).FullName, riggedServices[nameof(GameServices.RemoteConfig)]);
+        riggedServices[nameof(GameServices.RemoteConfig)] = windowServices[nameof(GameServices.RemoteConfig)];
         Assert.Equal(windowServices, riggedServices);
+    }
+
+    const float SameTime = 3f;
+
+    [Fact]
+    public void The_game_starts_behind_the_loading_screen_and_reaches_the_start_screen_with_the_window_programs_services()
+    {
+        using var host = new HeadlessHost();
+        GameStartup.Start(Program.Services());
+        host.Step(3);
+
+        Assert.Equal(PreloaderScene.SceneBuildIndex, SceneManager.ActiveScene.BuildIndex);
+        var preloader = PreloaderAdapter.Instance!;
+        Assert.False(preloader.Loaded);
+        Assert.Equal("TORVELLE", GameObject.Find("Preloader/Title")!.GetComponent<Text>()!.Value);
+        Assert.Same(preloader.fillImage, GameObject.Find("Preloader/Card/Bar/Fill")!.GetComponent<Image>());
+        Assert.False(string.IsNullOrEmpty(GameObject.Find("Preloader/Card/Tip")!.GetComponent<Text>()!.Value));
+        // The bar glides after the services' progress.
+        host.Step(20);
+        Assert.InRange(preloader.fillImage!.FillAmount, 0.2f, preloader.Progress);
+
+        Assert.True(host.RunUntil(static () => UINavigation.Get(GameUI.StartScreen, GameUI.MainScreenCategory)?.State == UIScreenState.Visible, 300));
+        Assert.True(preloader.Loaded);
+        Assert.Equal(1f, preloader.fillImage.FillAmount);
+        // Every text was found and nothing went wrong on the way.
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -73,13 +73,14 @@ public class WindowSmokeTests
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-console-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var quiet = RunGame("--data-dir", dir, "--frames", "3");
+            // The preloader's adapters are up by the tenth frame; the social SDK says so at information level.
+            var quiet = RunGame("--data-dir", dir, "--frames", "10");
             Assert.DoesNotContain(quiet, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("INFO ", StringComparison.Ordinal));
             // The log file still has every line.
-            Assert.Contains("INFO  GOT SAVED JSON:", File.ReadAllText(Path.Combine(dir, "torvelle.log")));
+            Assert.Contains("INFO  Social: initialised with", File.ReadAllText(Path.Combine(dir, "torvelle.log")));
 
-            var verbose = RunGame("--data-dir", dir, "--frames", "3", "--verbose");
-            Assert.Contains(verbose, l => l.StartsWith("INFO  GOT SAVED JSON:", StringComparison.Ordinal));
+            var verbose = RunGame("--data-dir", dir, "--frames", "10", "--verbose");
+            Assert.Contains(verbose, l => l.StartsWith("INFO  Social: initialised with", StringComparison.Ordinal));
         }
         finally
         {

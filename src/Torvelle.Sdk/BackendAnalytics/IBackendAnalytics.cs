@@ -4,12 +4,18 @@ namespace Torvelle.Sdk;
 public readonly record struct AnalyticsParameter(string Name, string Value);
 
 /// <summary>
-/// The cloud backend's analytics: events by name, alone or with text parameters, user properties, and
-/// the switches of its collection and of its crash reports. Calls return at once, on the main thread;
-/// the parameters are read before the call returns.
+/// The cloud backend's analytics: the check that the backend can be used at all, events by name, alone or
+/// with text parameters, user properties, and the switches of its collection and of its crash reports.
+/// Calls return at once, on the main thread; the parameters are read before the call returns.
 /// </summary>
 public interface IBackendAnalytics
 {
+    /// <summary>
+    /// Checks that what the backend needs is there, fixing what it can; <paramref name="completed"/> runs
+    /// once, on the main thread, with the outcome (or never, when the check hangs).
+    /// </summary>
+    void CheckAndFixDependencies(Action<BackendDependencyStatus> completed);
+
     void LogEvent(string name);
 
     void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters);

@@ -7,7 +7,8 @@ namespace Torvelle.Sdk;
 /// data folder. It honours its switches: an event is collected only while <see cref="Enabled"/> is on and
 /// the analytics has started (at start-up unless held, else once resumed); a collected event carries the
 /// device model only while device statistics are on and user tracking is not limited. Performance
-/// reporting has nothing to report on the desktop; its switch is kept for what it says.
+/// reporting has nothing to report on the desktop; its switch is kept for what it says. The core starts
+/// for any environment named with letters, digits, "-" and "_" (at most 64), and refuses any other name.
 /// </summary>
 public sealed class DesktopEngineAnalytics : IEngineAnalytics
 {
@@ -27,6 +28,28 @@ public sealed class DesktopEngineAnalytics : IEngineAnalytics
     public bool Collecting => Enabled && (InitializeOnStartup || resumed);
 
     public void ResumeInitialization() => resumed = true;
+
+    /// <summary>The environment the core was started for; none until it has.</summary>
+    public string? CoreEnvironment { get; private set; }
+
+    public void InitializeCore(string environment, Action<Exception?> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var error = IsEnvironmentName(environment) ? null : new ArgumentException("The cloud-services environment '" + environment + "' is not a name of letters, digits, '-' and '_'.", nameof(environment));
+        MainThread.Post(() =>
+        {
+            if (error is null) CoreEnvironment = environment;
+            completed(error);
+        });
+    }
+
+    static bool IsEnvironmentName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 64) return false;
+        foreach (var c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('-' or '_')) return false;
+        return true;
+    }
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters)
     {

@@ -5,8 +5,8 @@ namespace Torvelle;
 
 /// <summary>
 /// Makes the service adapters, each on its own object kept across scene changes, from the services the
-/// game was set up with. Until the game starts in a preloader scene that holds them, the start-up runs
-/// this before it loads the game scene, so every adapter is there when the scene asks for it.
+/// game was set up with: the preloader scene builds them this way (<see cref="PreloaderScene"/>), and a
+/// test that wants the adapters without the start-up calls it itself.
 /// </summary>
 public static class ServiceAdapters
 {
@@ -32,8 +32,8 @@ public static class ServiceAdapters
         Add<AdsAdapter>(new AdsMediationBinding { sdk = services.AdMediation });
     }
 
-    // Kept across scenes, as the preloader's adapters are; adding it runs its creation and so its Init.
-    static void Add<T>(T adapter) where T : ServiceSingleton<T>, new()
+    /// <summary>Puts <paramref name="adapter"/> on an object of its own, kept across scenes as the preloader's adapters are; adding it runs its creation and so its Init.</summary>
+    internal static void Add<T>(T adapter) where T : ServiceSingleton<T>, new()
     {
         adapter._dontDestroyOnLoad = true;
         new GameObject(adapter.GetType().Name).AddComponent(adapter);

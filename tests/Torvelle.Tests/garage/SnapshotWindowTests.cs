@@ -8,7 +8,8 @@ namespace Torvelle.Tests.Garage;
 [Trait("Category", "Window")]
 public class SnapshotWindowTests
 {
-    const int Frames = 40;
+    // Past the loading screen, which waits about a second for the desktop's remote configuration.
+    const int Frames = 150;
 
     [NeedsDisplayFact]
     public void The_frame_in_which_the_main_camera_is_photographed_still_shows_the_world()
@@ -20,7 +21,7 @@ public class SnapshotWindowTests
         {
             using (var host = new WindowHost(new WindowOptions { DataDir = dir, Frames = Frames, ScreenshotPath = shot }))
             {
-                SceneManager.SceneLoaded += _ => snapper = new GameObject("Snapper").AddComponent(new Snapper { Host = host });
+                SceneManager.SceneLoaded += scene => snapper = scene is not GameScene ? snapper : new GameObject("Snapper").AddComponent(new Snapper { Host = host });
                 GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
                 host.Run();
             }

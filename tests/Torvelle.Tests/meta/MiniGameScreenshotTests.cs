@@ -29,7 +29,7 @@ public class MiniGameScreenshotTests
         {
             using (var host = new WindowHost(new WindowOptions { DataDir = dir, Frames = 60 * 40, ScreenshotPath = shot }))
             {
-                SceneManager.SceneLoaded += _ => director = new GameObject("Director").AddComponent(new Director { Stage = stage });
+                SceneManager.SceneLoaded += scene => director = scene is not GameScene ? director : new GameObject("Director").AddComponent(new Director { Stage = stage });
                 GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
                 host.Run();
             }

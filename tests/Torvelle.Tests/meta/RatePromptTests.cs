@@ -18,13 +18,9 @@ public sealed class RatePromptTests : IDisposable
     RaceLoopRig Start(string? firstShown = null, bool scriptedPrompt = true)
     {
         // The value as the backend served it in an earlier run.
-        rig = new RaceLoopRig(
-            record: _ =>
-            {
-                if (firstShown is not null)
-                    File.WriteAllText(DataFolder.File(DesktopBackendRemoteConfig.ActiveFileName), "{\"rate_us_first_shown\": \"" + firstShown + "\"}");
-            },
-            services: s => scriptedPrompt ? s with { ReviewPrompt = prompt } : s);
+        var remote = new ScriptedBackendRemoteConfig();
+        if (firstShown is not null) remote.Active["rate_us_first_shown"] = firstShown;
+        rig = new RaceLoopRig(remote: remote, services: s => scriptedPrompt ? s with { ReviewPrompt = prompt } : s);
         return rig;
     }
 

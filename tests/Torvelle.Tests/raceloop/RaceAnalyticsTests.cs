@@ -33,7 +33,8 @@ public class RaceAnalyticsTests
         Assert.All(shifts, static n => Assert.Contains(n, (string[])["SwithWithNitro_True", "SwithWithNitro_False"]));
         Assert.Equal(["StartRace", .. shifts, "UnlockWorld_1", "Finish_World_0_" + (distance / 1000).ToString(CultureInfo.InvariantCulture), "ClaimDoubleReward"], social.Names);
 
-        Assert.Equal(["first_open", "level_started", "Unlock_world_2", "level_victory", "success_finishLevel_RV"],
+        // The game scene starts the game-analytics SDK before the loading screen reports that it has gone.
+        Assert.Equal(["first_open", "loading_finished", "level_started", "Unlock_world_2", "level_victory", "success_finishLevel_RV"],
             game.Names.Where(static n => !n.StartsWith("remote_config", StringComparison.Ordinal) && n != "first_open_for_ab"));
         Assert.Equal(0, game.Events.Single(static e => e.Name == "level_started").Parameters!["level_id"]);
         var victory = game.Events.Single(static e => e.Name == "level_victory").Parameters!;

@@ -5,8 +5,9 @@ using Torvelle.Sdk;
 namespace Torvelle.Tests.RaceLoop;
 
 /// <summary>
-/// The game, headless, set up as the window program sets it up (<see cref="GameStartup"/>) but with a
-/// scripted ads facade and the settings' placeholders. Presses go through the real hit test
+/// The game, headless, set up as the window program sets it up (<see cref="GameStartup"/>, through the
+/// preloader) but with a scripted ads facade, a scripted remote configuration that answers as soon as the
+/// start-up listens (<see cref="QuickStart"/>) and the settings' placeholders. Presses go through the real hit test
 /// (the start, OK and collect buttons) or the Space key (taps). Records every state the race controller
 /// and the car pass through, frame by frame.
 /// </summary>
@@ -25,7 +26,7 @@ sealed class RaceLoopRig : IDisposable
 
     /// <param name="record">Changes to the new player record before the scene starts.</param>
     /// <param name="balance">Changes to the shipped balance once the scene has loaded it.</param>
-    /// <param name="remote">The backend's remote configuration the test scripts; the desktop one when none is given.</param>
+    /// <param name="remote">The backend's remote configuration the test scripts; a new scripted one when none is given. Its fetch is answered with success during the start-up.</param>
     /// <param name="services">More doubles in the services' slots.</param>
     /// <param name="host">The host's clock, zone and data folder.</param>
     public RaceLoopRig(Action<GameData>? record = null, Action<ConfigData>? balance = null, bool videoAvailable = true,
@@ -33,10 +34,8 @@ sealed class RaceLoopRig : IDisposable
     {
         Host = new HeadlessHost(host);
         record?.Invoke(GameData.Instance);
-        var chosen = Services(new ScriptedAds { Available = videoAvailable });
-        if (remote is not null) chosen = chosen with { RemoteConfig = remote };
-        GameStartup.Start(services is null ? chosen : services(chosen));
-        Assert.True(Host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100), "the game scene did not load");
+        var chosen = Services(new ScriptedAds { Available = videoAvailable }) with { RemoteConfig = remote ?? new ScriptedBackendRemoteConfig() };
+        QuickStart.Start(Host, services is null ? chosen : services(chosen));
         Ads = AdManager.Instance as ScriptedAds ?? throw new InvalidOperationException("the scene did not take the scripted ads");
         balance?.Invoke(ConfigData.Current);
         Host.Step();

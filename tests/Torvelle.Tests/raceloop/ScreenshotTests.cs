@@ -35,7 +35,7 @@ public class ScreenshotTests
         {
             using (var host = new WindowHost(new WindowOptions { DataDir = dir, Frames = 60 * 90, ScreenshotPath = shot }))
             {
-                SceneManager.SceneLoaded += _ => director = new GameObject("Director").AddComponent(new Director { Stage = stage });
+                SceneManager.SceneLoaded += scene => director = scene is not GameScene ? director : new GameObject("Director").AddComponent(new Director { Stage = stage });
                 GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
                 host.Run();
             }

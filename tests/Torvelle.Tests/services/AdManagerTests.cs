@@ -32,13 +32,12 @@ public sealed class AdManagerTests : IDisposable
 
     void Start(IAdMediation sdk)
     {
-        GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders) with
+        QuickStart.Start(host, GameServices.Desktop(ServiceSettings.Placeholders) with
         {
             AdMediation = sdk,
             RemoteConfig = remote,
             ConnectivityProbe = new ScriptedConnectivityProbe { AnswerAtOnce = PingStatus.Succeeded },
         });
-        Assert.True(host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100));
         host.Step();
     }
 
@@ -162,31 +161,34 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_banner_waits_for_the_loading_screen_to_go_and_then_shows_when_it_loads()
+    public void The_banner_waits_for_the_loading_screen_which_shows_it_once_when_it_goes_and_the_game_scene_made_again_shows_it_too()
     {
-        var preloader = new GameObject("PreloaderAdapter").AddComponent(new PreloaderAdapter { _dontDestroyOnLoad = true });
         var sdk = new ScriptedAdMediation();
-        Start(sdk);
+        GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders) with
+        {
+            AdMediation = sdk,
+            RemoteConfig = remote,
+            ConnectivityProbe = new ScriptedConnectivityProbe { AnswerAtOnce = PingStatus.Succeeded },
+        });
+        // The start-up holds at the loading screen until the remote configuration answers.
+        Assert.True(host.RunUntil(QuickStart.ListensForTheFetch, 100));
         sdk.FireInitialized();
         sdk.FireBannerLoaded(AdsAdapterSettings.AdUnitsIDBanner);
+        host.Step(10);
+        Assert.False(PreloaderAdapter.Instance!.Loaded);
         Assert.Equal(0, sdk.Count("ShowBanner"));
 
-        preloader.GameObject.SetActive(false);
-        Assert.True(preloader.Loaded);
-        sdk.FireBannerLoaded(AdsAdapterSettings.AdUnitsIDBanner);
+        QuickStart.ThroughPreloader(host, remote);
+        host.Step();
+        Assert.True(PreloaderAdapter.Instance.Loaded);
         Assert.Equal(1, sdk.Count("ShowBanner"));
+        sdk.FireBannerLoaded(AdsAdapterSettings.AdUnitsIDBanner);
+        Assert.Equal(2, sdk.Count("ShowBanner"));
+
         // The game scene made again after the loading screen shows it from its start.
         var first = AdManager.Instance;
         SceneManager.LoadScene(GameScene.SceneName);
-        Assert.True(host.RunUntil(() => AdManager.Instance != first && sdk.Count("ShowBanner") == 2, 200));
-    }
-
-    [Fact]
-    public void Without_a_preloader_the_game_scene_shows_the_banner_from_its_start()
-    {
-        var sdk = new ScriptedAdMediation();
-        Start(sdk);
-        Assert.Equal(1, sdk.Count("ShowBanner"));
+        Assert.True(host.RunUntil(() => AdManager.Instance != first && sdk.Count("ShowBanner") == 3, 200));
     }
 
     [Fact]

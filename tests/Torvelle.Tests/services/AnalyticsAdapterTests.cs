@@ -255,27 +255,32 @@ public sealed class AnalyticsAdapterTests
         var engine = new ScriptedEngineAnalytics();
         var backend = new ScriptedBackendAnalytics();
         var social = new ScriptedSocial();
-        GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders) with
+        var services = GameServices.Desktop(ServiceSettings.Placeholders) with
         {
             EngineAnalytics = engine,
             BackendAnalytics = backend,
             Social = social,
             ConnectivityProbe = new ScriptedConnectivityProbe(),
             RemoteConfig = new ScriptedBackendRemoteConfig(),
-        });
-
+        };
+        GameStartup.Start(services);
+        Assert.False(AnalyticsAdapter.HasInstance);
         Assert.Equal((false, false, false, true, false), engine.Switches);
         Assert.Equal(0, engine.Resumes);
-        Assert.True(social.IsInitialized);
 
-        var adapter = AnalyticsAdapter.Instance!;
-        adapter.OptInAnalytics();
+        // The preloader's adapters start; consent counts as granted, so the start-up switches collection on.
+        QuickStart.ThroughPreloader(host, (ScriptedBackendRemoteConfig)services.RemoteConfig);
+        Assert.True(social.IsInitialized);
         Assert.Equal((true, true, true, false, true), engine.Switches);
         Assert.Equal((true, true, 1), (backend.AnalyticsCollectionEnabled, backend.CrashCollectionEnabled, engine.Resumes));
 
+        var adapter = AnalyticsAdapter.Instance!;
         adapter.OptOutAnalytics();
         Assert.Equal((false, false, false, true, false), engine.Switches);
         Assert.Equal((false, false, 1), (backend.AnalyticsCollectionEnabled, backend.CrashCollectionEnabled, engine.Resumes));
+        adapter.OptInAnalytics();
+        Assert.Equal((true, true, true, false, true), engine.Switches);
+        Assert.Equal((true, true, 2), (backend.AnalyticsCollectionEnabled, backend.CrashCollectionEnabled, engine.Resumes));
         Assert.False(adapter.GdprConsentEnabled || adapter.ForceShowGdprWindow);
     }
 }

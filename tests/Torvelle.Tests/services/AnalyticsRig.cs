@@ -7,6 +7,9 @@ namespace Torvelle.Tests.Services;
 /// <summary>A backend initializer the test ends by hand, as the dependency check would.</summary>
 sealed class TestBackendInitializer : BackendInitializerAdapter
 {
+    // No check of its own: the test ends it.
+    protected override void Init() { }
+
     public void Finish(bool success) => FinishInitialization(success);
 }
 

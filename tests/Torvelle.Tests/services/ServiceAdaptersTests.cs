@@ -4,7 +4,7 @@ using Torvelle.Sdk;
 
 namespace Torvelle.Tests.Services;
 
-/// <summary>The start-up makes the adapters before the game scene, and the game reaches them through their Instance.</summary>
+/// <summary>The preloader scene makes the adapters before the game scene, and the game reaches them through their Instance.</summary>
 public class ServiceAdaptersTests
 {
     static GameServices Scripted(ScriptedBackendRemoteConfig remote) =>
@@ -19,8 +19,7 @@ public class ServiceAdaptersTests
         var remote = new ScriptedBackendRemoteConfig();
         remote.Active["car_costs"] = "[0, 777]";
 
-        GameStartup.Start(Scripted(remote));
-        Assert.True(host.RunUntil(SceneIsActive, 100));
+        QuickStart.Start(host, Scripted(remote));
 
         Component[] adapters = [InternetChecker.Instance!, StorageModuleAdapter.Instance!, AnalyticsAdapter.Instance!, RemoteConfigAdapter.Instance!, AdsAdapter.Instance!];
         Assert.All(adapters, a => Assert.Same(Scene.Persistent, a.GameObject.Scene));

@@ -33,7 +33,7 @@ public class RaceActorsScreenshotTests
         {
             using (var host = new WindowHost(new WindowOptions { DataDir = data, Frames = 60 * 120, ScreenshotPath = shot }))
             {
-                SceneManager.SceneLoaded += _ => director ??= new GameObject("Director").AddComponent(new Director { Moment = moment });
+                SceneManager.SceneLoaded += scene => director ??= scene is not GameScene ? null : new GameObject("Director").AddComponent(new Director { Moment = moment });
                 GameStartup.Start(GameServices.Desktop(ServiceSettings.Placeholders));
                 host.Run();
             }
