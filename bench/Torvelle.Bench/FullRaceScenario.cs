@@ -52,6 +52,7 @@ public sealed class FullRaceScenario : IFrameScenario
             collectMicrosMax = Math.Max(collectMicrosMax, micros);
             collectMicrosSum += micros;
         }
+        RaceMarks.Log.Mark(racing && game.CurrentState == GameController.State.Playing);
         if (racing && game.CurrentState == GameController.State.Playing)
         {
             raceBytes += bytes;
@@ -85,4 +86,28 @@ public sealed class FullRaceScenario : IFrameScenario
     }
 
     static double Per(long bytes, int frames) => frames == 0 ? 0 : (double)bytes / frames;
+}
+
+/// <summary>
+/// Marks race frames in an allocation trace (dotnet-trace with the runtime's object-allocation events),
+/// so that the trace can be cut to them: a race starts with an array of <see cref="RaceOn"/>, ends with
+/// one of <see cref="RaceOff"/>. Only when TORVELLE_BENCH_ALLOCS=1.
+/// </summary>
+sealed class RaceMarks
+{
+    public static readonly RaceMarks Log = new();
+    readonly bool on = Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1";
+    bool last;
+
+    public object? Marker { get; private set; }
+
+    public void Mark(bool racing)
+    {
+        if (!on || racing == last) return;
+        last = racing;
+        Marker = racing ? new RaceOn[4096] : new RaceOff[4096];
+    }
+
+    public readonly record struct RaceOn(long A, long B);
+    public readonly record struct RaceOff(long A, long B);
 }

@@ -14,8 +14,8 @@ namespace Torvelle.Sdk;
 ///   "fetch":  { "status": "Failure", "failureReason": "Throttled", "delaySeconds": 2.5 }
 /// }
 /// </code>
-/// A request ends after "delaySeconds" (default 0: the file is local, so the player waits for nothing;
-/// at most 600) on the wall clock with "status"
+/// A request ends after "delaySeconds" (default 0.25: the file is local, so the player waits for little,
+/// yet the answer still comes after the start-up listens for it; at most 600) on the wall clock with "status"
 /// ("Success", the default, "Failure" with "failureReason" "Invalid", "Throttled" or "Error", or
 /// "Pending"). Values are texts; numbers, true and false, lists and objects are served as their JSON
 /// text. Without the file every request succeeds with no values. Activated values are kept in
