@@ -91,7 +91,8 @@ public sealed class FullRaceScenario : IFrameScenario
 /// <summary>
 /// Marks race frames in an allocation trace (dotnet-trace with the runtime's object-allocation events),
 /// so that the trace can be cut to them: a race starts with an array of <see cref="RaceOn"/>, ends with
-/// one of <see cref="RaceOff"/>. Only when TORVELLE_BENCH_ALLOCS=1.
+/// one of <see cref="RaceOff"/>; each later race frame starts with a one-element array of <see cref="RaceOn"/>.
+/// Only when TORVELLE_BENCH_ALLOCS=1.
 /// </summary>
 sealed class RaceMarks
 {
@@ -103,9 +104,14 @@ sealed class RaceMarks
 
     public void Mark(bool racing)
     {
-        if (!on || racing == last) return;
-        last = racing;
-        Marker = racing ? new RaceOn[4096] : new RaceOff[4096];
+        if (!on) return;
+        if (racing != last)
+        {
+            last = racing;
+            Marker = racing ? new RaceOn[4096] : new RaceOff[4096];
+        }
+        // And each race frame with a small one, so a trace can tell the frames apart.
+        else if (racing) Marker = new RaceOn[1];
     }
 
     public readonly record struct RaceOn(long A, long B);
