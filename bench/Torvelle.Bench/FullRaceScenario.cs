@@ -13,7 +13,8 @@ public sealed class FullRaceScenario : IFrameScenario
 {
     HeadlessHost? host;
     RaceDriver? driver;
-    long raceBytes, otherBytes;
+    long raceBytes, otherBytes, warmRaceBytes;
+    int warmRaceFrames;
     int collectFrames;
     double collectMicrosMax, collectMicrosSum;
     // Made up front, so recording a frame's time allocates nothing in the measured frames.
@@ -57,6 +58,12 @@ public sealed class FullRaceScenario : IFrameScenario
         {
             raceBytes += bytes;
             raceFrames++;
+            // The first races make what a race makes once (pools, the JIT's own objects); the third one on is the steady figure.
+            if (driver.RacesStarted >= 3)
+            {
+                warmRaceBytes += bytes;
+                warmRaceFrames++;
+            }
             // From the third race on: the first ones warm the JIT up.
             if (driver.RacesStarted >= 3 && raceTimes.Count < raceTimes.Capacity) raceTimes.Add(micros);
             if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
@@ -73,7 +80,8 @@ public sealed class FullRaceScenario : IFrameScenario
     {
         if (raceFrames + otherFrames > 0)
         {
-            Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames, " +
+            Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames " +
+                              $"({Per(warmRaceBytes, warmRaceFrames):F2} from the third race on, over {warmRaceFrames}), " +
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
             if (Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1")
                 Console.WriteLine($"  canvases {Engine.UI.UISystem.Current.Canvases.Count}, draw items {Engine.UI.UISystem.Current.DrawList.Items.Count}, objects {Runtime.Current.World.ObjectCount}, bodies {PhysicsWorld.Current.BodyCount}");
