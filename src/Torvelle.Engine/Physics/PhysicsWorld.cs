@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     readonly List<PhysicsBody> bodies = [];
     readonly List<Collider> scratch = [];
+    readonly List<Collider> taking = [];
     readonly ContactTracker tracker = new();
     readonly CollisionFilter filter;
     readonly PhysicsSpace? space;
@@ -360,10 +361,11 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Colliders of the body's object and of children without a body of their own.</summary>
     void TakeColliders(Transform t, PhysicsBody body)
     {
-        var components = t.GameObject.components;
-        for (var i = 0; i < components.Count; i++)
+        taking.Clear();
+        CollectColliders(t, taking);
+        for (var i = 0; i < taking.Count; i++)
         {
-            if (components[i] is not Collider { IsActiveAndEnabled: true } c) continue;
+            var c = taking[i];
             if (c.Host is { } previous)
             {
                 if (previous.Rigid is null) Remove(previous);
@@ -374,14 +376,7 @@ public sealed class PhysicsWorld : IFrameSystem
             body.Colliders.Add(c);
             c.Host = body;
         }
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (child.GameObject.GetComponent<RigidBody>() is { IsActiveAndEnabled: true }) continue;
-            if (child.GameObject.GetComponent<PhysicsSpace>() is not null) continue;
-            TakeColliders(child, body);
-        }
+        taking.Clear();
     }
 
     PhysicsBody? FindBodyFor(Collider c)
