@@ -7,14 +7,8 @@ namespace Torvelle.Sdk;
 /// of its parameters, and starts the core for any environment, in the next frame, unless told to fail
 /// (<see cref="CoreError"/>).
 /// </summary>
-public sealed class ScriptedEngineAnalytics : IEngineAnalytics
+public sealed class ScriptedEngineAnalytics : RecordingDouble, IEngineAnalytics
 {
-    readonly List<RecordedEvent> events = [];
-
-    public IReadOnlyList<RecordedEvent> Events => events;
-
-    public string[] Names => events.ConvertAll(static e => e.Name).ToArray();
-
     public bool Enabled { get; set; } = true;
     public bool DeviceStatsEnabled { get; set; } = true;
     public bool InitializeOnStartup { get; set; } = true;
@@ -39,12 +33,9 @@ public sealed class ScriptedEngineAnalytics : IEngineAnalytics
         MainThread.Post(() => completed(error));
     }
 
-    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters) => events.Add(RecordedEvent.Copy(name, parameters));
+    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters) => Record(name, parameters);
 
     /// <summary>The five switches, in the order of the interface.</summary>
     public (bool Enabled, bool DeviceStats, bool InitializeOnStartup, bool LimitUserTracking, bool PerformanceReporting) Switches =>
         (Enabled, DeviceStatsEnabled, InitializeOnStartup, LimitUserTracking, PerformanceReportingEnabled);
-
-    /// <summary>Forgets what was recorded so far; the state stays.</summary>
-    public void Clear() => events.Clear();
 }

@@ -65,9 +65,7 @@ public sealed class MiniGameRewardPopupUI : Behaviour
     {
         UINavigation.Show(GameUI.RewardPopup, GameUI.MiniGameCategory);
         this.reward = reward;
-        SetText(rewardLabel, NumberText.Of(reward));
-        SetText(rewardButtonText, NumberText.Of(reward));
-        SetText(doubleRewardButtonText, NumberText.Of(RewardPopupUI.Doubled(reward)));
+        RewardPopupParts.SetAmounts(reward, rewardLabel, rewardButtonText, doubleRewardButtonText);
         Observable.Timer(TimeSpan.FromSeconds(ConfettiDelay), GameClock.Scaled)
             .Subscribe(this, static (_, popup) => popup.RestartConfetti())
             .AddTo(this);
@@ -89,16 +87,7 @@ public sealed class MiniGameRewardPopupUI : Behaviour
     public void CollectDouble()
     {
         if (!TakeClaim()) return;
-        var answered = false;
-        void Answer(bool watched)
-        {
-            // A video answers once; a second answer would pay again.
-            if (answered) return;
-            answered = true;
-            VideoClosed(watched);
-        }
-        if (AdManager.Instance is { IsDestroyed: false } ads) ads.ShowRewardedVideo(Answer);
-        else Answer(false);
+        RewardPopupParts.ShowVideoOnce(VideoClosed);
     }
 
     void VideoClosed(bool watched)
@@ -129,26 +118,7 @@ public sealed class MiniGameRewardPopupUI : Behaviour
 
     void Landed() => OnRewardCollected();
 
-    void RestartConfetti()
-    {
-        if (confettisParticles is not { IsDestroyed: false } confetti) return;
-        confetti.Stop(clear: true);
-        confetti.Emit(confettiCount);
-    }
+    void RestartConfetti() => RewardPopupParts.RestartConfetti(confettisParticles, confettiCount);
 
-    void FadeInNoThanks()
-    {
-        if (noThanksLabel is null) return;
-        var label = noThanksLabel;
-        noThanksFade?.Kill();
-        label.Color = label.Color with { A = 0f };
-        noThanksFade = Tween.To(() => label.Color, c => label.Color = c, label.Color with { A = 1f }, NoThanksFade)
-            .SetDelay(NoThanksDelay)
-            .SetLink(label.GameObject);
-    }
-
-    static void SetText(Text? label, string value)
-    {
-        if (label is not null) label.Value = value;
-    }
+    void FadeInNoThanks() => RewardPopupParts.FadeIn(noThanksLabel, ref noThanksFade, NoThanksDelay, NoThanksFade);
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Torvelle.Engine;
 using Torvelle.Engine.Tweening;
 using Torvelle.Engine.UI;
@@ -20,13 +19,12 @@ public sealed class OfflineReward : Behaviour
     public static readonly TimeSpan MaxTimerInterval = TimeSpan.FromDays(24);
 
     /// <summary>A coin flight ends after this many real seconds even if its particles never die.</summary>
-    public const float MaxCoinFlightSeconds = 5f;
+    public const float MaxCoinFlightSeconds = CoinFlight.MaxSeconds;
 
-    const int CoinCount = 50;
-    const float ArrivedDistance = 0.1f;
     const float NoThanksDelay = 2.2f;
     const float NoThanksFade = 0.5f;
-    static readonly UIParticle[] particles = new UIParticle[CoinCount];
+    // The daily reward ends with its screen: nothing waits for the coins.
+    static readonly Action NothingOnLanding = static () => { };
 
     public UIParticles? coinsParticles;
     public Transform? Target;
@@ -51,6 +49,9 @@ public sealed class OfflineReward : Behaviour
     readonly WaitForSeconds checkDelay = new(0.1f);
     readonly WaitForSeconds realSec = new(1f);
     Tween? noThanksFade;
+    readonly CoinFlight coinFlight;
+
+    public OfflineReward() => coinFlight = new CoinFlight(this);
 
     /// <summary>The reward on offer.</summary>
     public int Reward => reward;
@@ -74,6 +75,7 @@ public sealed class OfflineReward : Behaviour
         checkDailyTimer?.Dispose();
         checkDailyTimer = null;
         noThanksFade?.Kill();
+        coinFlight.Stop();
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -119,9 +121,7 @@ public sealed class OfflineReward : Behaviour
         if (rewardButton is not null) rewardButton.Interactable = true;
         daysController?.SetCurrentDayToCollect(daily.dayNumber);
         reward = daily.dailyRewardVal;
-        SetText(rewardText, NumberText.Of(reward));
-        SetText(rewardBtnText, NumberText.Of(reward));
-        SetText(rewardTextDouble, NumberText.Of(RewardPopupUI.Doubled(reward)));
+        RewardPopupParts.SetAmounts(reward, rewardText, rewardBtnText, rewardTextDouble);
         claimOpen = true;
         if (GameController.Instance?.CurrentState == GameController.State.MainMenu)
         {
@@ -197,12 +197,9 @@ public sealed class OfflineReward : Behaviour
     public void CollectDouble()
     {
         if (!TakeClaim()) return;
-        var answered = false;
-        void Answer(bool watched)
+        RewardPopupParts.ShowVideoOnce(watched =>
         {
-            // A video answers once; a second answer would pay again.
-            if (answered || IsDestroyed) return;
-            answered = true;
+            if (IsDestroyed) return;
             var day = RecordCollection();
             if (watched)
             {
@@ -212,9 +209,7 @@ public sealed class OfflineReward : Behaviour
             }
             else Pay(reward);
             Close(day);
-        }
-        if (AdManager.Instance is { IsDestroyed: false } ads) ads.ShowRewardedVideo(Answer);
-        else Answer(false);
+        });
     }
 
     bool TakeClaim()
@@ -245,8 +240,8 @@ public sealed class OfflineReward : Behaviour
     {
         if (rewardButton is not null) rewardButton.Interactable = false;
         if (doubleRewardButton is not null) doubleRewardButton.Interactable = false;
-        if (daysController is not null) daysController.Collect(dayBefore, () => StartCoroutine(PlayEffectAndClose()));
-        else StartCoroutine(PlayEffectAndClose());
+        if (daysController is not null) daysController.Collect(dayBefore, PlayEffectAndClose);
+        else PlayEffectAndClose();
         Rearm(GameData.Instance.dailyReward.timeToShiftCheck);
         if (adCheckingRoutine is not null)
         {
@@ -256,52 +251,13 @@ public sealed class OfflineReward : Behaviour
         }
     }
 
-    IEnumerator PlayEffectAndClose()
+    void PlayEffectAndClose()
     {
-        coinsParticles?.Emit(CoinCount);
+        coinFlight.Start(coinsParticles, Target, particleSpeed, NothingOnLanding);
         GameUI.Instance?.HideDailyRewardScreen();
         if (rewardButton is not null) rewardButton.Interactable = true;
         if (doubleRewardButton is not null) doubleRewardButton.Interactable = true;
-        var seconds = 0f;
-        while (coinsParticles is { IsDestroyed: false, IsPlaying: true } coins)
-        {
-            if (seconds >= MaxCoinFlightSeconds)
-            {
-                coins.Stop(clear: true);
-                break;
-            }
-            if (Target is { } target && !target.GameObject.IsDestroyed) PullCoins(coins, RectTransform.WorldPositionOf(target));
-            yield return null;
-            seconds += Time.UnscaledDeltaTime;
-        }
     }
 
-    void PullCoins(UIParticles coins, Vector3 target)
-    {
-        var n = coins.GetParticles(particles);
-        var k = MathUtil.Clamp01(Time.DeltaTime * particleSpeed);
-        for (var i = 0; i < n; i++)
-        {
-            var p = particles[i].Position;
-            if (Vector3.Distance(p, target) <= ArrivedDistance) continue;
-            particles[i].Position = p + (target - p) * k;
-        }
-        coins.SetParticles(particles, n);
-    }
-
-    void FadeInNoThanks()
-    {
-        if (noThanksLabel is null) return;
-        var label = noThanksLabel;
-        noThanksFade?.Kill();
-        label.Color = label.Color with { A = 0f };
-        noThanksFade = Tween.To(() => label.Color, c => label.Color = c, label.Color with { A = 1f }, NoThanksFade)
-            .SetDelay(NoThanksDelay)
-            .SetLink(label.GameObject);
-    }
-
-    static void SetText(Text? label, string value)
-    {
-        if (label is not null) label.Value = value;
-    }
+    void FadeInNoThanks() => RewardPopupParts.FadeIn(noThanksLabel, ref noThanksFade, NoThanksDelay, NoThanksFade);
 }

@@ -19,7 +19,10 @@ public class AdsMediationBinding : AdsAdapter
 
     /// <summary>Interstitial load failures since the last successful load.</summary>
     int interstitialRetryAttempt;
+    // Each group of SDK callbacks is registered once: the SDK can report its initialisation again.
     bool bannerCallbacksRegistered;
+    bool interstitialCallbacksRegistered;
+    bool rewardedCallbacksRegistered;
 
     static readonly Color TransparentWhite = new(1, 1, 1, 0);
 
@@ -100,16 +103,15 @@ public class AdsMediationBinding : AdsAdapter
     public override void InitInter()
     {
         if (sdk is null) return;
-        sdk.InterstitialLoaded -= OnInterstitialLoaded;
-        sdk.InterstitialLoaded += OnInterstitialLoaded;
-        sdk.InterstitialLoadFailed -= OnInterstitialLoadFailed;
-        sdk.InterstitialLoadFailed += OnInterstitialLoadFailed;
-        sdk.InterstitialDisplayFailed -= OnInterstitialDisplayFailed;
-        sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
-        sdk.InterstitialHidden -= OnInterstitialHidden;
-        sdk.InterstitialHidden += OnInterstitialHidden;
-        sdk.InterstitialDisplayed -= OnInterstitialDisplayed;
-        sdk.InterstitialDisplayed += OnInterstitialDisplayed;
+        if (!interstitialCallbacksRegistered)
+        {
+            interstitialCallbacksRegistered = true;
+            sdk.InterstitialLoaded += OnInterstitialLoaded;
+            sdk.InterstitialLoadFailed += OnInterstitialLoadFailed;
+            sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
+            sdk.InterstitialHidden += OnInterstitialHidden;
+            sdk.InterstitialDisplayed += OnInterstitialDisplayed;
+        }
         RequestInterstitialAd();
     }
 
@@ -167,9 +169,15 @@ public class AdsMediationBinding : AdsAdapter
     void OnInterstitialDisplayed(string adUnitId, AdInfo info)
     {
         Log.Info("Interstitial_OnAdDisplayedEvent", this);
+        ReportShown("int_shown", "interstitial_shown");
+    }
+
+    /// <summary>An ad on screen (an interstitial shown, a video rewarded), told to attribution and to analytics.</summary>
+    static void ReportShown(string attributionEvent, string analyticsEvent)
+    {
         var analytics = AnalyticsAdapter.Instance;
-        analytics?.SendEventToAttribution("int_shown");
-        analytics?.SendEvent("interstitial_shown", null);
+        analytics?.SendEventToAttribution(attributionEvent);
+        analytics?.SendEvent(analyticsEvent, null);
     }
 
     // ---- rewarded videos ----
@@ -177,20 +185,17 @@ public class AdsMediationBinding : AdsAdapter
     public override void InitRewardedVideo()
     {
         if (sdk is null) return;
-        sdk.RewardedAdLoaded -= OnRewardedLoaded;
-        sdk.RewardedAdLoaded += OnRewardedLoaded;
-        sdk.RewardedAdLoadFailed -= OnRewardedLoadFailed;
-        sdk.RewardedAdLoadFailed += OnRewardedLoadFailed;
-        sdk.RewardedAdDisplayFailed -= OnRewardedDisplayFailed;
-        sdk.RewardedAdDisplayFailed += OnRewardedDisplayFailed;
-        sdk.RewardedAdDisplayed -= OnRewardedDisplayed;
-        sdk.RewardedAdDisplayed += OnRewardedDisplayed;
-        sdk.RewardedAdClicked -= OnRewardedClicked;
-        sdk.RewardedAdClicked += OnRewardedClicked;
-        sdk.RewardedAdHidden -= OnRewardedHidden;
-        sdk.RewardedAdHidden += OnRewardedHidden;
-        sdk.RewardedAdReceivedReward -= OnRewardReceived;
-        sdk.RewardedAdReceivedReward += OnRewardReceived;
+        if (!rewardedCallbacksRegistered)
+        {
+            rewardedCallbacksRegistered = true;
+            sdk.RewardedAdLoaded += OnRewardedLoaded;
+            sdk.RewardedAdLoadFailed += OnRewardedLoadFailed;
+            sdk.RewardedAdDisplayFailed += OnRewardedDisplayFailed;
+            sdk.RewardedAdDisplayed += OnRewardedDisplayed;
+            sdk.RewardedAdClicked += OnRewardedClicked;
+            sdk.RewardedAdHidden += OnRewardedHidden;
+            sdk.RewardedAdReceivedReward += OnRewardReceived;
+        }
         RequestRewardedVideo();
     }
 
@@ -279,8 +284,6 @@ public class AdsMediationBinding : AdsAdapter
     {
         Log.Info("Rewarded ad received reward", this);
         OnRVReward();
-        var analytics = AnalyticsAdapter.Instance;
-        analytics?.SendEventToAttribution("rv_shown");
-        analytics?.SendEvent("rewarded_video_shown", null);
+        ReportShown("rv_shown", "rewarded_video_shown");
     }
 }

@@ -10,13 +10,10 @@ namespace Torvelle.Tests;
 /// saved as a picture under $TORVELLE_SHOTS (default: the temp folder's "torvelle-world-shots") to look at.
 /// The test checks that the moment was reached and the frame is a picture.
 /// </summary>
+[Trait("Category", "Window")]
 public class RaceActorsScreenshotTests
 {
     public enum Moment { Chase, Jet, Shatter }
-
-    static string ShotFolder => Environment.GetEnvironmentVariable("TORVELLE_SHOTS") is { Length: > 0 } dir
-        ? dir
-        : Path.Combine(Path.GetTempPath(), "torvelle-world-shots");
 
     [NeedsDisplayTheory]
     [InlineData(Moment.Chase)]
@@ -24,9 +21,8 @@ public class RaceActorsScreenshotTests
     [InlineData(Moment.Shatter)]
     public void The_race_reaches_the_moment_and_draws_it(Moment moment)
     {
-        Directory.CreateDirectory(ShotFolder);
-        var shot = Path.Combine(ShotFolder, "race-" + moment.ToString().ToLowerInvariant() + ".png");
-        var data = Path.Combine(Path.GetTempPath(), "torvelle-shot-data-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(WorldShots.Folder, "race-" + moment.ToString().ToLowerInvariant() + ".png");
+        var data = WorldShots.NewDataDir();
         File.Delete(shot);
         Director? director = null;
         try
@@ -38,22 +34,12 @@ public class RaceActorsScreenshotTests
                 host.Run();
             }
             Assert.True(director is { Reached: true }, $"the race did not reach {moment}");
-            Assert.True(File.Exists(shot), "no screenshot was written");
-            var (width, height, pixels) = WindowSmokeTests.Png.ReadRgba(File.ReadAllBytes(shot));
-            Assert.True(height > width, $"expected a portrait frame, got {width}x{height}");
-            Assert.True(CountColours(pixels, 7) > 200, "the frame is (nearly) flat");
+            WorldShots.AssertPortraitPicture(shot);
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    static int CountColours(byte[] rgba, int step)
-    {
-        var seen = new HashSet<int>();
-        for (var i = 0; i + 3 < rgba.Length; i += 4 * step) seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
-        return seen.Count;
     }
 
     /// <summary>Starts a race, taps every gear in its perfect zone, and stops the clock at the moment.</summary>

@@ -12,10 +12,6 @@ namespace Torvelle.Tests;
 [Trait("Category", "Window")]
 public class WorldScreenshotTests
 {
-    static string ShotFolder => Environment.GetEnvironmentVariable("TORVELLE_SHOTS") is { Length: > 0 } dir
-        ? dir
-        : Path.Combine(Path.GetTempPath(), "torvelle-world-shots");
-
     public static TheoryData<int, float, float, int, string> Views => new()
     {
         { 0, 260f, 0f, 2, "world1-race" },
@@ -32,9 +28,8 @@ public class WorldScreenshotTests
     [MemberData(nameof(Views))]
     public void A_world_drawn_from_the_race_camera_is_a_picture(int worldId, float startZ, float height, int quality, string name)
     {
-        var shot = Path.Combine(ShotFolder, name + ".png");
-        var data = Path.Combine(Path.GetTempPath(), "torvelle-shot-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(ShotFolder);
+        var shot = Path.Combine(WorldShots.Folder, name + ".png");
+        var data = WorldShots.NewDataDir();
         File.Delete(shot);
         try
         {
@@ -46,21 +41,11 @@ public class WorldScreenshotTests
                 for (var i = 0; i < 600 && (i < 10 || TilePrefabs.BakesRunning > 0); i++) host.RunFrame();
                 host.Run();
             }
-            Assert.True(File.Exists(shot), "no screenshot was written");
-            var (width, heightPx, pixels) = WindowSmokeTests.Png.ReadRgba(File.ReadAllBytes(shot));
-            Assert.True(heightPx > width, $"expected a portrait frame, got {width}x{heightPx}");
-            Assert.True(CountColours(pixels, 7) > 200, "the frame is (nearly) flat");
+            WorldShots.AssertPortraitPicture(shot);
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    static int CountColours(byte[] rgba, int step)
-    {
-        var seen = new HashSet<int>();
-        for (var i = 0; i + 3 < rgba.Length; i += 4 * step) seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
-        return seen.Count;
     }
 }

@@ -131,14 +131,9 @@ internal static class DailyRewardLayout
 
     static Button BuildCollectButton(Transform card, OfflineReward controller)
     {
-        var button = UiKit.PillButton("CollectButton", card, new Vector2(600, 120), new Vector2(0, -570), UiKit.Track, UiKit.PanelEdge);
+        var button = RewardPopupLayout.CollectButton(card, new Vector2(0, -570), controller.Collect, out controller.noThanksLabel,
+            out controller.rewardBtnText, height: 120);
         button.GameObject.AddComponent<ButtonSoundClick>();
-        button.OnClick.AddListener(controller.Collect);
-        var row = UiKit.Row("Caption", button.Transform, new Vector2(580, 110), Vector2.Zero, 14);
-        controller.noThanksLabel = UiKit.FittedLabel("NoThanks", row.Transform, Loc.Get("NO_THANKS"), 44, UiKit.Muted, 80);
-        UiKit.Node("Gap", row.Transform, Vector2.Zero, new Vector2(12, 10));
-        UiKit.Coin("Coin", row.Transform, 46, Vector2.Zero);
-        controller.rewardBtnText = UiKit.FittedLabel("Amount", row.Transform, "0", 48, UiKit.TextColor, 80);
         return button;
     }
 }

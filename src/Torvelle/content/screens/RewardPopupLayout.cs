@@ -72,9 +72,9 @@ internal static class RewardPopupLayout
     }
 
     /// <summary>The quieter button that takes a reward as it is: the late "no, thanks" and the reward in <paramref name="amount"/>.</summary>
-    internal static Button CollectButton(Transform card, Vector2 position, Action onClick, out Text noThanks, out Text amount)
+    internal static Button CollectButton(Transform card, Vector2 position, Action onClick, out Text noThanks, out Text amount, float height = 124)
     {
-        var button = UiKit.PillButton("CollectButton", card, new Vector2(600, 124), position, UiKit.Track, UiKit.PanelEdge);
+        var button = UiKit.PillButton("CollectButton", card, new Vector2(600, height), position, UiKit.Track, UiKit.PanelEdge);
         button.OnClick.AddListener(onClick);
         var row = UiKit.Row("Caption", button.Transform, new Vector2(580, 110), Vector2.Zero, 14);
         noThanks = UiKit.FittedLabel("NoThanks", row.Transform, Loc.Get("NO_THANKS"), 44, UiKit.Muted, 80);

@@ -7,7 +7,7 @@ using Torvelle.Engine.UI;
 namespace Torvelle;
 
 /// <summary>
-/// The coins of a collected reward flying to the coin counter: a burst of coin particles, each pulled a
+/// The coins of a collected reward (a popup's or the daily reward's) flying to the coin counter: a burst of coin particles, each pulled a
 /// share of its remaining way toward the target every frame, until the particle system has stopped. It
 /// runs on the update frames rather than as a routine of its popup, so it goes on after the popup hides;
 /// a flight whose particles never die ends after <see cref="MaxSeconds"/> of real time, and its popup ends
@@ -20,7 +20,7 @@ internal sealed class CoinFlight
 
     public const int CoinCount = 50;
     const float ArrivedDistance = 0.1f;
-    // One buffer for every flight: only one runs at a time, each step reads and writes it at once.
+    // One buffer for every flight: each step fills it and writes it back at once, so flights never see each other's coins.
     static readonly UIParticle[] particles = new UIParticle[CoinCount];
 
     readonly Component owner;

@@ -70,9 +70,7 @@ public sealed class RewardPopupUI : Behaviour
     {
         UINavigation.Show(GameUI.GameOverPopup, GameUI.MainScreenCategory);
         this.reward = reward;
-        SetText(rewardLabel, NumberText.Of(reward));
-        SetText(rewardButtonText, NumberText.Of(reward));
-        SetText(doubleRewardButtonText, NumberText.Of(Doubled(reward)));
+        RewardPopupParts.SetAmounts(reward, rewardLabel, rewardButtonText, doubleRewardButtonText);
 
         var blown = EngineBlown();
         title?.SetActive(!blown);
@@ -84,7 +82,7 @@ public sealed class RewardPopupUI : Behaviour
                 .AddTo(this);
         }
 
-        SetText(distance, NumberText.Of(dist));
+        RewardPopupParts.SetText(distance, NumberText.Of(dist));
         if (doubleButton is not null) doubleButton.Interactable = AdManager.Instance?.IsRewardVideoAvailable() ?? false;
         doubleClaimed = false;
         claimOpen = true;
@@ -104,16 +102,7 @@ public sealed class RewardPopupUI : Behaviour
     public void CollectDouble()
     {
         if (!TakeClaim()) return;
-        var answered = false;
-        void Answer(bool watched)
-        {
-            // A video answers once; a second answer would pay again.
-            if (answered) return;
-            answered = true;
-            VideoClosed(watched);
-        }
-        if (AdManager.Instance is { IsDestroyed: false } ads) ads.ShowRewardedVideo(Answer);
-        else Answer(false);
+        RewardPopupParts.ShowVideoOnce(VideoClosed);
     }
 
     void VideoClosed(bool watched)
@@ -144,23 +133,9 @@ public sealed class RewardPopupUI : Behaviour
     static bool EngineBlown() =>
         GameController.Instance?.player is { IsDestroyed: false } car && car.GearBoxCtrl.CurrentState == GearBox.State.Destroy;
 
-    void RestartConfetti()
-    {
-        if (confettisParticles is not { IsDestroyed: false } confetti) return;
-        confetti.Stop(clear: true);
-        confetti.Emit(confettiCount);
-    }
+    void RestartConfetti() => RewardPopupParts.RestartConfetti(confettisParticles, confettiCount);
 
-    void FadeInNoThanks()
-    {
-        if (noThanksLabel is null) return;
-        var label = noThanksLabel;
-        noThanksFade?.Kill();
-        label.Color = label.Color with { A = 0f };
-        noThanksFade = Tween.To(() => label.Color, c => label.Color = c, label.Color with { A = 1f }, NoThanksFade)
-            .SetDelay(NoThanksDelay)
-            .SetLink(label.GameObject);
-    }
+    void FadeInNoThanks() => RewardPopupParts.FadeIn(noThanksLabel, ref noThanksFade, NoThanksDelay, NoThanksFade);
 
     // ---- the coin flight ----
 
@@ -171,9 +146,4 @@ public sealed class RewardPopupUI : Behaviour
     }
 
     void Landed() => OnRewardCollected(doubleClaimed);
-
-    static void SetText(Text? label, string value)
-    {
-        if (label is not null) label.Value = value;
-    }
 }
