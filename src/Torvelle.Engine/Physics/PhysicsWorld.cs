@@ -210,6 +210,8 @@ public sealed class PhysicsWorld : IFrameSystem
             tracker.OnRemoved(body);
             jb.MotionType = MotionType.Static;
             jb.ClearContactCache();
+            // Far below the world, each in a spot of its own: no ray, pair test or tree walk comes near it.
+            jb.Position = ParkingSpot(body);
             return;
         }
         rb.Handle = null;
@@ -317,6 +319,8 @@ public sealed class PhysicsWorld : IFrameSystem
         if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
         return true;
     }
+
+    static Vector3 ParkingSpot(PhysicsBody body) => new(body.Id * 16f, -100_000f, 0);
 
     /// <summary>Lets a parked rigid body go: its colliders build bodies of their own when they come back.</summary>
     void Drop(PhysicsBody parked)
@@ -438,7 +442,11 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             if (!body.Parked) body.Rigid?.CaptureMotion();
             body.Build(engine);
-            if (body.Parked && body.Jitter is { } jb) jb.MotionType = MotionType.Static;
+            if (body.Parked && body.Jitter is { } jb)
+            {
+                jb.MotionType = MotionType.Static;
+                jb.Position = ParkingSpot(body);
+            }
         }
         tracker.ClearScratch();
         old.Dispose();
