@@ -143,7 +143,8 @@ internal sealed class PhysicsBody
     public void SyncFromTransform()
     {
         var t = GameObject.Transform;
-        if (t.Version == SyncedVersion || Jitter is not { } jb) return;
+        // A parked rigid body waits away from the world; it takes its object's place when it comes back.
+        if (t.Version == SyncedVersion || Jitter is not { } jb || Parked && Rigid is not null) return;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
         SyncedVersion = t.Version;
