@@ -38,6 +38,7 @@ public class RewardPopupTests
     {
         using var p = new Opened(120, answer: watched);
         p.Rig.Click(doubleButton ? RaceLoopRig.DoubleButton : RaceLoopRig.CollectButton);
+        Assert.Equal(!doubleButton, SoundManager.Instance!.snd_collect!.IsPlaying);
         p.FinishFlight();
 
         Assert.Equal(paid, p.Paid);

@@ -129,11 +129,8 @@ internal static class DailyRewardLayout
         return button;
     }
 
-    static Button BuildCollectButton(Transform card, OfflineReward controller)
-    {
-        var button = RewardPopupLayout.CollectButton(card, new Vector2(0, -570), controller.Collect, out controller.noThanksLabel,
+    // The popups' collect button, with their collect chime instead of the plain click.
+    static Button BuildCollectButton(Transform card, OfflineReward controller) =>
+        RewardPopupLayout.CollectButton(card, new Vector2(0, -570), controller.Collect, out controller.noThanksLabel,
             out controller.rewardBtnText, height: 120);
-        button.GameObject.AddComponent<ButtonSoundClick>();
-        return button;
-    }
 }

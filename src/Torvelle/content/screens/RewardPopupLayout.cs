@@ -76,6 +76,7 @@ internal static class RewardPopupLayout
     {
         var button = UiKit.PillButton("CollectButton", card, new Vector2(600, height), position, UiKit.Track, UiKit.PanelEdge);
         button.OnClick.AddListener(onClick);
+        button.OnClick.AddListener(static () => SoundManager.Instance?.CollectButtonClick());
         var row = UiKit.Row("Caption", button.Transform, new Vector2(580, 110), Vector2.Zero, 14);
         noThanks = UiKit.FittedLabel("NoThanks", row.Transform, Loc.Get("NO_THANKS"), 44, UiKit.Muted, 80);
         UiKit.Node("Gap", row.Transform, Vector2.Zero, new Vector2(12, 10));
