@@ -210,8 +210,10 @@ public sealed class PhysicsWorld : IFrameSystem
             tracker.OnRemoved(body);
             jb.MotionType = MotionType.Static;
             jb.ClearContactCache();
-            // Far below the world, each in a spot of its own: no ray, pair test or tree walk comes near it.
-            jb.Position = ParkingSpot(body);
+            // In the scene's world, far below it and each in a spot of its own, so that no ray, pair test or
+            // tree walk comes near it (pooled obstacles wait where the next race drives). A board's world is
+            // small and switched off whole: there it waits in place.
+            if (space is null) jb.Position = ParkingSpot(body);
             return;
         }
         rb.Handle = null;
