@@ -13,7 +13,8 @@ public sealed class FullRaceScenario : IFrameScenario
 {
     HeadlessHost? host;
     RaceDriver? driver;
-    long raceBytes, otherBytes;
+    long raceBytes, otherBytes, warmRaceBytes;
+    int warmRaceFrames;
     int collectFrames;
     double collectMicrosMax, collectMicrosSum;
     // Made up front, so recording a frame's time allocates nothing in the measured frames.
@@ -52,10 +53,17 @@ public sealed class FullRaceScenario : IFrameScenario
             collectMicrosMax = Math.Max(collectMicrosMax, micros);
             collectMicrosSum += micros;
         }
+        RaceMarks.Log.Mark(racing && game.CurrentState == GameController.State.Playing);
         if (racing && game.CurrentState == GameController.State.Playing)
         {
             raceBytes += bytes;
             raceFrames++;
+            // The first races make what a race makes once (pools, the JIT's own objects); the third one on is the steady figure.
+            if (driver.RacesStarted >= 3)
+            {
+                warmRaceBytes += bytes;
+                warmRaceFrames++;
+            }
             // From the third race on: the first ones warm the JIT up.
             if (driver.RacesStarted >= 3 && raceTimes.Count < raceTimes.Capacity) raceTimes.Add(micros);
             if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
@@ -72,7 +80,8 @@ public sealed class FullRaceScenario : IFrameScenario
     {
         if (raceFrames + otherFrames > 0)
         {
-            Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames, " +
+            Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames " +
+                              $"({Per(warmRaceBytes, warmRaceFrames):F2} from the third race on, over {warmRaceFrames}), " +
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
             if (Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1")
                 Console.WriteLine($"  canvases {Engine.UI.UISystem.Current.Canvases.Count}, draw items {Engine.UI.UISystem.Current.DrawList.Items.Count}, objects {Runtime.Current.World.ObjectCount}, bodies {PhysicsWorld.Current.BodyCount}");
@@ -85,4 +94,34 @@ public sealed class FullRaceScenario : IFrameScenario
     }
 
     static double Per(long bytes, int frames) => frames == 0 ? 0 : (double)bytes / frames;
+}
+
+/// <summary>
+/// Marks race frames in an allocation trace (dotnet-trace with the runtime's object-allocation events),
+/// so that the trace can be cut to them: a race starts with an array of <see cref="RaceOn"/>, ends with
+/// one of <see cref="RaceOff"/>; each later race frame starts with a one-element array of <see cref="RaceOn"/>.
+/// Only when TORVELLE_BENCH_ALLOCS=1.
+/// </summary>
+sealed class RaceMarks
+{
+    public static readonly RaceMarks Log = new();
+    readonly bool on = Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1";
+    bool last;
+
+    public object? Marker { get; private set; }
+
+    public void Mark(bool racing)
+    {
+        if (!on) return;
+        if (racing != last)
+        {
+            last = racing;
+            Marker = racing ? new RaceOn[4096] : new RaceOff[4096];
+        }
+        // And each race frame with a small one, so a trace can tell the frames apart.
+        else if (racing) Marker = new RaceOn[1];
+    }
+
+    public readonly record struct RaceOn(long A, long B);
+    public readonly record struct RaceOff(long A, long B);
 }

@@ -7,8 +7,7 @@ namespace Torvelle.Bench;
 
 /// <summary>
 /// The game's start-up, headless, as the window program starts it: from <see cref="GameStartup.Start"/>
-/// through the preloader to the start screen shown, with the desktop services (whose remote configuration
-/// answers after 1 s of the host's clock). The host steps frames without waiting, so the time measured is
+/// through the preloader to the start screen shown, with the desktop services. The host steps frames without waiting, so the time measured is
 /// the game's own work alone; the seconds the preloader waits for the services pass on the game's clocks
 /// only. Reports the first run in the process (its code not yet compiled) and the median of the warm ones,
 /// split into the preloader (until the game scene's load starts), the frame that builds the game scene,

@@ -93,6 +93,9 @@ public static class StartupRun
     {
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var trace = Environment.GetEnvironmentVariable("TORVELLE_STARTUP_TRACE") == "1";
+        // As the window program does, once its data folder is ready.
+        Directory.CreateDirectory(dataDir);
+        StartupJitProfile.Start(dataDir);
         using var host = new WindowHost(new WindowOptions { DataDir = dataDir });
         if (trace) Console.WriteLine($"window open at {(DateTime.UtcNow - launched).TotalMilliseconds:F0} ms");
         // The window program's own start-up path: the preloader, then the game scene.
@@ -102,7 +105,7 @@ public static class StartupRun
         {
             host.RunFrame();
             var ms = (DateTime.UtcNow - launched).TotalMilliseconds;
-            if (trace) Console.WriteLine($"frame {frame} done at {ms:F0} ms");
+            if (trace) Console.WriteLine($"frame {frame} done at {ms:F0} ms (game step {host.LastGameStep.TotalMilliseconds:F0} ms)");
             var state = UINavigation.Get(GameUI.StartScreen, GameUI.MainScreenCategory)?.State;
             var world = RaylibRenderer.Current is { DrawnLastPass: > 0 };
             if (!appeared && world && state is UIScreenState.Showing or UIScreenState.Visible)

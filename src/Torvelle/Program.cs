@@ -51,6 +51,7 @@ internal static class Program
             return 2;
         }
 
+        StartupJitProfile.Start(dataDir);
         WindowHost host;
         try { host = new WindowHost(line.Window); }
         catch (InvalidOperationException e)

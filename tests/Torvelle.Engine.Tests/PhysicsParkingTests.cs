@@ -43,6 +43,57 @@ public class PhysicsParkingTests
     }
 
     [Fact]
+    public void A_rigid_body_switched_off_with_its_object_is_parked_and_comes_back_where_its_object_stands()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0, 0.5f, 0));
+        host.RunFor(0.5f);
+        var body = box.Handle!;
+        var engineBody = body.Jitter;
+        var world = PhysicsWorld.Current;
+        Assert.Equal(2, world.BodyCount);
+
+        box.GameObject.SetActive(false);
+        Assert.Equal(1, world.BodyCount);
+        // While off it is in nobody's way: a ball falls through where it stands, a ray misses it.
+        var ball = PhysicsScene.Ball("ball", new Vector3(0, 3, 0), 0.25f);
+        var onBall = ball.Listen<ContactLog>();
+        host.RunFor(1.5f);
+        Assert.Equal(["enter:ground"], onBall.Events.Take(1));
+        Assert.DoesNotContain("enter:box", onBall.Events);
+        Assert.InRange(ball.Position.Y, 0.2f, 0.3f);
+        GameObject.Destroy(ball.GameObject);
+        host.Step();
+
+        // Moved and given a speed while off: back on, the same engine body, there and at that speed.
+        box.Transform.Position = new Vector3(5, 0.5f, 0);
+        box.Velocity = new Vector3(0, 0, 3);
+        box.GameObject.SetActive(true);
+        Assert.Same(body, box.Handle);
+        Assert.Same(engineBody, body.Jitter);
+        Assert.Equal(2, world.BodyCount);
+        host.Step();
+        Assert.InRange(box.Position.X, 4.99f, 5.01f);
+        Assert.True(box.Position.Z > 0.02f && box.Velocity.Z > 0, "the box moves off at the speed it was given");
+
+        // Resized while off, it is built anew to its new size.
+        box.GameObject.SetActive(false);
+        box.Transform.LocalScale = new Vector3(2);
+        box.GameObject.SetActive(true);
+        Assert.NotSame(engineBody, box.Handle!.Jitter);
+        host.RunFor(1f);
+        Assert.InRange(box.Position.Y, 0.95f, 1.05f);
+
+        // Destroyed while off, its body goes.
+        box.GameObject.SetActive(false);
+        GameObject.Destroy(box.GameObject);
+        host.Step();
+        Assert.Equal(1, world.BodyCount);
+        Assert.Null(box.Handle);
+    }
+
+    [Fact]
     public void A_world_whose_pair_table_starts_small_still_finds_every_contact_of_a_crowd()
     {
         using var host = new HeadlessHost();

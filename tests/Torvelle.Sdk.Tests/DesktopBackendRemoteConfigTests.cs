@@ -35,12 +35,12 @@ public sealed class DesktopBackendRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_server_file_a_fetch_succeeds_after_a_second_with_no_values()
+    public void Without_a_server_file_a_fetch_succeeds_after_the_default_delay_with_no_values()
     {
         var remote = new DesktopBackendRemoteConfig();
         Assert.Equal(RemoteConfigFetchStatus.Pending, remote.LastFetchStatus);
 
-        Assert.InRange(FetchTime(remote), 1.0, 1.0 + Frame);
+        Assert.InRange(FetchTime(remote), DesktopBackendRemoteConfig.DefaultDelaySeconds, DesktopBackendRemoteConfig.DefaultDelaySeconds + Frame);
         Assert.Equal(RemoteConfigFetchStatus.Success, remote.LastFetchStatus);
         Assert.Null(remote.GetValue("InterstitialPattern"));
         Assert.Equal(0, host.Log.Count(LogLevel.Warning) + host.Log.Count(LogLevel.Error));
@@ -49,7 +49,7 @@ public sealed class DesktopBackendRemoteConfigTests : IDisposable
     [Theory]
     [InlineData("""{"fetch": {"status": "Failure", "failureReason": "Throttled", "delaySeconds": 2.5}}""", RemoteConfigFetchStatus.Failure, RemoteConfigFailureReason.Throttled, 2.5)]
     [InlineData("""{"fetch": {"status": "failure", "failureReason": "invalid", "delaySeconds": 0}}""", RemoteConfigFetchStatus.Failure, RemoteConfigFailureReason.Invalid, 0.0)]
-    [InlineData("""{"fetch": {"status": "Failure"}}""", RemoteConfigFetchStatus.Failure, RemoteConfigFailureReason.Error, 1.0)]
+    [InlineData("""{"fetch": {"status": "Failure"}}""", RemoteConfigFetchStatus.Failure, RemoteConfigFailureReason.Error, DesktopBackendRemoteConfig.DefaultDelaySeconds)]
     [InlineData("""{"fetch": {"status": "Pending", "delaySeconds": 0.5}}""", RemoteConfigFetchStatus.Pending, RemoteConfigFailureReason.Error, 0.5)]
     public void The_server_file_says_how_the_request_ends_and_when(string server, RemoteConfigFetchStatus status, RemoteConfigFailureReason reason, double delay)
     {
@@ -111,7 +111,7 @@ public sealed class DesktopBackendRemoteConfigTests : IDisposable
         Server(server);
         var remote = new DesktopBackendRemoteConfig();
 
-        Assert.InRange(FetchTime(remote), 1.0, 1.0 + Frame);
+        Assert.InRange(FetchTime(remote), DesktopBackendRemoteConfig.DefaultDelaySeconds, DesktopBackendRemoteConfig.DefaultDelaySeconds + Frame);
         Assert.Equal(RemoteConfigFetchStatus.Success, remote.LastFetchStatus);
         Assert.Equal(warnings, host.Log.Count(LogLevel.Warning));
         Assert.All(host.Log.Entries.Where(e => e.Level == LogLevel.Warning), e => Assert.StartsWith("BackendRemoteConfig: remote-config.json", e.Text));

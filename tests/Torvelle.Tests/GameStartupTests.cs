@@ -17,7 +17,7 @@ public class GameStartupTests
         {
             // The window program's own choice of services (its settings file, if any, only changes values).
             GameStartup.Start(Program.Services());
-            // Behind the preloader, which lets the game scene in once the desktop's remote configuration has answered (after 1 s).
+            // Behind the preloader, which lets the game scene in once the desktop's remote configuration has answered.
             Assert.True(host.RunUntil(static () => SceneManager.ActiveScene is GameScene { IsLoaded: true }, 100));
             Assert.Equal(GameScene.SceneBuildIndex, SceneManager.ActiveScene.BuildIndex);
             // The rig is through sooner: both are looked at at the same time, when the ad SDK's banner is there.

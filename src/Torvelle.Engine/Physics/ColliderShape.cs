@@ -8,4 +8,9 @@ internal sealed class ColliderShape(RigidBodyShape inner, JVector translation, J
     : TransformedShape(inner, translation, rotation)
 {
     public Collider Owner { get; } = owner;
+
+    /// <summary>The collider's scale and pose in its body's frame when the shape was made.</summary>
+    public System.Numerics.Vector3 BuiltScale { get; init; }
+    public System.Numerics.Vector3 BuiltOffset { get; init; }
+    public System.Numerics.Quaternion BuiltRotation { get; init; }
 }

@@ -30,8 +30,9 @@ internal sealed class PhysicsBody
     public JBody? Jitter { get; private set; }
     public bool Removed { get; set; }
 
-    /// <summary>The static body of a collider that was switched off: kept in the engine so switching it on
-    /// again builds nothing, but seen by no pair, ray or trigger.</summary>
+    /// <summary>The static body of a collider that was switched off, or the body of a rigid body switched off
+    /// with its object (made static while off): kept in the engine so switching it on again builds nothing,
+    /// but seen by no pair, ray or trigger.</summary>
     public bool Parked { get; set; }
 
     /// <summary>Transform version last written to or read from the engine; any other version means the game moved it.</summary>
@@ -109,34 +110,41 @@ internal sealed class PhysicsBody
 
     void AddShape(Collider c)
     {
+        var (scale, offset, rotation) = Pose(c);
+        var linear = rotation == Quaternion.Identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(rotation);
+        var shape = new ColliderShape(c.CreateShape(scale), offset, linear, c) { BuiltScale = scale, BuiltOffset = offset, BuiltRotation = rotation };
+        c.Shape = shape;
+        Jitter!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>The collider's shape was made for the scale and place it has now.</summary>
+    public bool ShapeStillFits(Collider c)
+    {
+        if (c.Shape is not { } shape || !ReferenceEquals(c.Host, this)) return false;
+        var (scale, offset, rotation) = Pose(c);
+        return scale == shape.BuiltScale && offset == shape.BuiltOffset && rotation == shape.BuiltRotation;
+    }
+
+    // The collider's scale, and its offset and rotation in the body's frame.
+    (Vector3 Scale, Vector3 Offset, Quaternion Rotation) Pose(Collider c)
+    {
         var body = GameObject.Transform;
         var own = c.Transform;
         var scale = Vector3.Abs(own.LossyScale);
-        Vector3 offset;
-        Quaternion rotation;
-        if (ReferenceEquals(own, body))
-        {
-            offset = c.Center * scale;
-            rotation = c.AxisRotation;
-        }
-        else
-        {
-            // A collider on a child: its pose in the body's frame, taken now.
-            var toBody = Quaternion.Inverse(body.Rotation);
-            offset = Vector3.Transform(own.TransformPoint(c.Center) - body.Position, toBody);
-            rotation = Quaternion.Normalize(toBody * own.Rotation * c.AxisRotation);
-        }
-        var linear = rotation == Quaternion.Identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(rotation);
-        var shape = new ColliderShape(c.CreateShape(scale), offset, linear, c);
-        c.Shape = shape;
-        Jitter!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (ReferenceEquals(own, body)) return (scale, c.Center * scale, c.AxisRotation);
+        // A collider on a child: its pose in the body's frame, taken now.
+        var toBody = Quaternion.Inverse(body.Rotation);
+        var offset = Vector3.Transform(own.TransformPoint(c.Center) - body.Position, toBody);
+        var rotation = Quaternion.Normalize(toBody * own.Rotation * c.AxisRotation);
+        return (scale, offset, rotation);
     }
 
     /// <summary>Moves the engine body to where the game put the object.</summary>
     public void SyncFromTransform()
     {
         var t = GameObject.Transform;
-        if (t.Version == SyncedVersion || Jitter is not { } jb) return;
+        // A parked rigid body waits away from the world; it takes its object's place when it comes back.
+        if (t.Version == SyncedVersion || Jitter is not { } jb || Parked && Rigid is not null) return;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
         SyncedVersion = t.Version;

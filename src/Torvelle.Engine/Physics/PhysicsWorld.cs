@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     readonly List<PhysicsBody> bodies = [];
     readonly List<Collider> scratch = [];
+    readonly List<Collider> taking = [];
     readonly ContactTracker tracker = new();
     readonly CollisionFilter filter;
     readonly PhysicsSpace? space;
@@ -31,6 +32,7 @@ public sealed class PhysicsWorld : IFrameSystem
     Scene scene;
     double accumulator;
     int nextId = 1;
+    int parkedRigid;
     float dampedFor;
     bool warnedStep;
 
@@ -92,7 +94,8 @@ public sealed class PhysicsWorld : IFrameSystem
     internal MotionAxes AllowedAxes => space is { LockToPlaneXY: true } ? MotionAxes.PlaneXY : MotionAxes.All;
     internal RayCaster Rays { get; }
 
-    public int BodyCount => bodies.Count;
+    /// <summary>Bodies in the world; rigid bodies parked while their objects are off do not count.</summary>
+    public int BodyCount => bodies.Count - parkedRigid;
 
     /// <summary>Fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
@@ -150,13 +153,13 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             dampedFor = step;
             for (var i = 0; i < bodies.Count; i++)
-                if (bodies[i] is { Rigid: { } rb, Jitter: { } jb }) rb.ApplyDamping(jb, step);
+                if (bodies[i] is { Rigid: { } rb, Jitter: { } jb, Parked: false }) rb.ApplyDamping(jb, step);
         }
         for (var i = 0; i < bodies.Count; i++)
-            if (bodies[i] is { Rigid: { } rb, Jitter: { } jb }) rb.BeforeStep(jb);
+            if (bodies[i] is { Rigid: { } rb, Jitter: { } jb, Parked: false }) rb.BeforeStep(jb);
         engine.Step(step, multiThread: false);
         for (var i = 0; i < bodies.Count; i++)
-            if (bodies[i] is { Rigid: { } rb, Jitter: { } jb }) rb.AfterStep(jb, step);
+            if (bodies[i] is { Rigid: { } rb, Jitter: { } jb, Parked: false }) rb.AfterStep(jb, step);
         tracker.AfterStep(bodies);
         StepCount++;
     }
@@ -173,13 +176,19 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         engine.Gravity = Gravity;
         for (var i = 0; i < bodies.Count; i++)
-            if (bodies[i].Jitter is { MotionType: not MotionType.Static } jb) jb.SetActivationState(true);
+            if (bodies[i] is { Parked: false, Jitter: { MotionType: not MotionType.Static } jb }) jb.SetActivationState(true);
     }
 
     // ---- bodies and colliders ----
 
     internal void AddBody(RigidBody rb)
     {
+        if (rb.Handle is { Parked: true } parked)
+        {
+            if (Unpark(parked)) return;
+            // Its colliders changed while it was off: it is built anew.
+            Drop(parked);
+        }
         if (rb.Handle is not null) return;
         EnsureScene();
         var body = new PhysicsBody(nextId++, rb.GameObject, rb, this);
@@ -191,7 +200,22 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void RemoveBody(RigidBody rb)
     {
-        if (rb.Handle is not { } body) return;
+        if (rb.Handle is not { } body || body.Parked) return;
+        // Switched off with its object (a pooled obstacle, debris that waits for the next race): the engine
+        // body stays, parked out of every pair, so switching it on again builds nothing.
+        if (!rb.GameObject.ActiveInHierarchy && body.Jitter is { } jb && !IsBeingDestroyed(rb.GameObject))
+        {
+            body.Parked = true;
+            parkedRigid++;
+            tracker.OnRemoved(body);
+            jb.MotionType = MotionType.Static;
+            jb.ClearContactCache();
+            // In the scene's world, far below it and each in a spot of its own, so that no ray, pair test or
+            // tree walk comes near it (pooled obstacles wait where the next race drives). A board's world is
+            // small and switched off whole: there it waits in place.
+            if (space is null) jb.Position = ParkingSpot(body);
+            return;
+        }
         rb.Handle = null;
         scratch.Clear();
         scratch.AddRange(body.Colliders);
@@ -209,6 +233,12 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void AttachCollider(Collider c)
     {
         EnsureScene();
+        if (c.Host is { Parked: true, Rigid: { } owner } parkedBody)
+        {
+            // Its body comes back with it (or already did); a body left off lets its colliders go.
+            if (owner.IsActiveAndEnabled) return;
+            Drop(parkedBody);
+        }
         if (c.Host is { Parked: true } parked)
         {
             if (FindBodyFor(c) is null)
@@ -258,15 +288,76 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void ForgetCollider(Collider c)
     {
         if (c.Host is not { Parked: true } parked) return;
+        if (parked.Rigid is not null)
+        {
+            Drop(parked);
+            return;
+        }
         Remove(parked);
         c.Host = null;
         c.Shape = null;
+    }
+
+    /// <summary>
+    /// A parked body's object is back: the body rejoins the simulation where the object now stands, as a
+    /// body built afresh would (its kind, mass, velocities). False when its colliders are no longer the ones
+    /// it was built with, or no longer sized and placed the same.
+    /// </summary>
+    bool Unpark(PhysicsBody body)
+    {
+        if (body.Jitter is not { } jb || body.Rigid is not { } rb) return false;
+        scratch.Clear();
+        CollectColliders(rb.Transform, scratch);
+        var same = scratch.Count == body.Colliders.Count;
+        for (var i = 0; same && i < scratch.Count; i++)
+            same = ReferenceEquals(scratch[i], body.Colliders[i]) && body.ShapeStillFits(scratch[i]);
+        scratch.Clear();
+        if (!same) return false;
+        body.Parked = false;
+        parkedRigid--;
+        body.SyncedVersion = -1;
+        body.SyncFromTransform();
+        rb.ApplyTo(jb);
+        if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
+        return true;
+    }
+
+    static Vector3 ParkingSpot(PhysicsBody body) => new(body.Id * 16f, -100_000f, 0);
+
+    /// <summary>Lets a parked rigid body go: its colliders build bodies of their own when they come back.</summary>
+    void Drop(PhysicsBody parked)
+    {
+        if (parked.Rigid is { } rb && ReferenceEquals(rb.Handle, parked)) rb.Handle = null;
+        foreach (var c in parked.Colliders)
+        {
+            if (!ReferenceEquals(c.Host, parked)) continue;
+            c.Host = null;
+            c.Shape = null;
+        }
+        Remove(parked);
+    }
+
+    /// <summary>The colliders <see cref="TakeColliders"/> would give a body on <paramref name="t"/>, in its order.</summary>
+    static void CollectColliders(Transform t, List<Collider> into)
+    {
+        var components = t.GameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsActiveAndEnabled: true } c) into.Add(c);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.GameObject.GetComponent<RigidBody>() is { IsActiveAndEnabled: true }) continue;
+            if (child.GameObject.GetComponent<PhysicsSpace>() is not null) continue;
+            CollectColliders(child, into);
+        }
     }
 
     internal void RebuildCollider(Collider c) => c.Host?.RebuildShape(c);
 
     void Remove(PhysicsBody body)
     {
+        if (body is { Parked: true, Rigid: not null, Removed: false }) parkedRigid--;
         body.Removed = true;
         body.Destroy(engine);
         bodies.Remove(body);
@@ -276,10 +367,11 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Colliders of the body's object and of children without a body of their own.</summary>
     void TakeColliders(Transform t, PhysicsBody body)
     {
-        var components = t.GameObject.components;
-        for (var i = 0; i < components.Count; i++)
+        taking.Clear();
+        CollectColliders(t, taking);
+        for (var i = 0; i < taking.Count; i++)
         {
-            if (components[i] is not Collider { IsActiveAndEnabled: true } c) continue;
+            var c = taking[i];
             if (c.Host is { } previous)
             {
                 if (previous.Rigid is null) Remove(previous);
@@ -290,12 +382,7 @@ public sealed class PhysicsWorld : IFrameSystem
             body.Colliders.Add(c);
             c.Host = body;
         }
-        foreach (var child in t.Children)
-        {
-            if (child.GameObject.GetComponent<RigidBody>() is { IsActiveAndEnabled: true }) continue;
-            if (child.GameObject.GetComponent<PhysicsSpace>() is not null) continue;
-            TakeColliders(child, body);
-        }
+        taking.Clear();
     }
 
     PhysicsBody? FindBodyFor(Collider c)
@@ -355,8 +442,13 @@ public sealed class PhysicsWorld : IFrameSystem
         engine = CreateEngine();
         foreach (var body in bodies)
         {
-            body.Rigid?.CaptureMotion();
+            if (!body.Parked) body.Rigid?.CaptureMotion();
             body.Build(engine);
+            if (body.Parked && body.Jitter is { } jb)
+            {
+                jb.MotionType = MotionType.Static;
+                jb.Position = ParkingSpot(body);
+            }
         }
         tracker.ClearScratch();
         old.Dispose();
@@ -375,6 +467,7 @@ public sealed class PhysicsWorld : IFrameSystem
             }
         }
         bodies.Clear();
+        parkedRigid = 0;
         tracker.ClearScratch();
         engine.Dispose();
     }

@@ -38,7 +38,8 @@ public sealed class RigidBody : Behaviour
 
     internal PhysicsBody? Handle;
 
-    JBody? Engine => Handle?.Jitter;
+    // A parked body (switched off with its object) is not this body's engine body until it comes back.
+    JBody? Engine => Handle is { Parked: false } h ? h.Jitter : null;
 
     // ---- life ----
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 
 namespace Torvelle.Engine;
@@ -26,7 +27,19 @@ public static class FileWriteQueue
         lock (Gate) Failing.Clear();
     });
 
-    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, bool IsAppend, int Generation, Action<string>? Failed);
+    // Length: how much of Bytes to write; Pooled: Bytes was rented from the shared array pool and goes back once written.
+    readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, bool IsAppend, int Generation, Action<string>? Failed)
+    {
+        public int Length { get; init; } = Bytes.Length;
+        public bool Pooled { get; init; }
+    }
+
+    // One work item for every wake-up of the worker, so queueing a write allocates nothing.
+    sealed class Worker : IThreadPoolWorkItem
+    {
+        public static readonly Worker Instance = new();
+        public void Execute() => Run();
+    }
 
     /// <summary>
     /// Queues a write of <paramref name="bytes"/>; with <paramref name="keepBackup"/> the file's old contents
@@ -43,6 +56,14 @@ public static class FileWriteQueue
     /// </summary>
     public static void Append(string path, byte[] bytes) =>
         Add(new Job(Path.GetFullPath(path), bytes, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation), null));
+
+    /// <summary>
+    /// As <see cref="Append"/>, for the first <paramref name="length"/> bytes of a buffer rented from
+    /// <see cref="ArrayPool{T}.Shared"/>: the queue owns it from here and returns it once written, so a line
+    /// logged in a frame allocates nothing.
+    /// </summary>
+    public static void AppendPooled(string path, byte[] rented, int length) =>
+        Add(new Job(Path.GetFullPath(path), rented, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation), null) { Length = length, Pooled = true });
 
     static void Add(Job job)
     {
@@ -61,7 +82,7 @@ public static class FileWriteQueue
             if (running) return;
             running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(Worker.Instance, preferLocal: false);
     }
 
     /// <summary>Waits until every queued write has finished; false when <paramref name="timeout"/> ran out first.</summary>
@@ -116,6 +137,10 @@ public static class FileWriteQueue
                 Log.Error($"Could not write {Path.GetFileName(job.Path)}: {e.Message}");
                 job.Failed?.Invoke(e.Message);
             }
+            finally
+            {
+                if (job.Pooled) ArrayPool<byte>.Shared.Return(job.Bytes);
+            }
         }
     }
 
@@ -125,6 +150,6 @@ public static class FileWriteQueue
         if (job.Generation != Volatile.Read(ref generation)) return;
         Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
         using var stream = new FileStream(job.Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        stream.Write(job.Bytes, 0, job.Bytes.Length);
+        stream.Write(job.Bytes, 0, job.Length);
     }
 }

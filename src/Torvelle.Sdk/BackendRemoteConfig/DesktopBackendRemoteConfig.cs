@@ -14,7 +14,8 @@ namespace Torvelle.Sdk;
 ///   "fetch":  { "status": "Failure", "failureReason": "Throttled", "delaySeconds": 2.5 }
 /// }
 /// </code>
-/// A request ends after "delaySeconds" (default 1, at most 600) on the wall clock with "status"
+/// A request ends after "delaySeconds" (default 0.25: the file is local, so the player waits for little,
+/// yet the answer still comes after the start-up listens for it; at most 600) on the wall clock with "status"
 /// ("Success", the default, "Failure" with "failureReason" "Invalid", "Throttled" or "Error", or
 /// "Pending"). Values are texts; numbers, true and false, lists and objects are served as their JSON
 /// text. Without the file every request succeeds with no values. Activated values are kept in
@@ -24,7 +25,7 @@ public sealed class DesktopBackendRemoteConfig : IBackendRemoteConfig
 {
     public const string FileName = "remote-config.json";
     public const string ActiveFileName = "remote-config.active.json";
-    public const double DefaultDelaySeconds = 1;
+    public const double DefaultDelaySeconds = 0.25;
     public const double MaxDelaySeconds = 600;
 
     /// <summary>At most this many values are taken from a file.</summary>

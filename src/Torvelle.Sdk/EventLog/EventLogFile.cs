@@ -89,10 +89,12 @@ public sealed class EventLogFile(string fileName)
         json.WriteBoolean("collection", collection);
         json.WriteEndObject();
         json.Flush();
-        var line = new byte[buffer.WrittenCount + 1];
+        // A pooled line: the write queue hands it back once it is on disk.
+        var length = buffer.WrittenCount + 1;
+        var line = ArrayPool<byte>.Shared.Rent(length);
         buffer.WrittenSpan.CopyTo(line);
-        line[^1] = (byte)'\n';
-        FileWriteQueue.Append(Path, line);
+        line[length - 1] = (byte)'\n';
+        FileWriteQueue.AppendPooled(Path, line, length);
     }
 
     static void WriteValue(Utf8JsonWriter json, string key, object? value)

@@ -39,7 +39,9 @@ public sealed class AirplaneManager : Behaviour
     public Transform? airPlaneTR;
 
     readonly Action disable;
-    Tween? flyaway;
+    // Made on the first flight away and replayed on the next ones, so a race allocates nothing for it.
+    ValueTween<float>? flyaway;
+    Transform? flyawayOf;
 
     public AirplaneManager() => disable = () => SetState(State.Disabled);
 
@@ -79,10 +81,17 @@ public sealed class AirplaneManager : Behaviour
                 break;
             case State.Flyaway when airPlaneTR is { } jet:
                 var from = jet.Position.Z;
+                if (flyaway is { IsActive: true } && ReferenceEquals(flyawayOf, jet))
+                {
+                    flyaway.ChangeEndValue(from + FlyawayDistance, FlyawaySeconds).Replay();
+                    break;
+                }
                 flyaway?.Kill();
+                flyawayOf = jet;
                 flyaway = Tween.To(() => jet.Position.Z, z => jet.Position = jet.Position with { Z = z }, from + FlyawayDistance, FlyawaySeconds)
                     .SetLink(GameObject)
-                    .OnComplete(disable);
+                    .OnComplete(disable)
+                    .SetAutoKill(false);
                 break;
         }
         currnetState = state;

@@ -8,7 +8,7 @@ namespace Torvelle.Tests.Garage;
 [Trait("Category", "Window")]
 public class SnapshotWindowTests
 {
-    // Past the loading screen, which waits about a second for the desktop's remote configuration.
+    // Well past the loading screen.
     const int Frames = 150;
 
     [NeedsDisplayFact]

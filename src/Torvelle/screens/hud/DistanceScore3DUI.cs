@@ -27,7 +27,8 @@ public sealed class DistanceScore3DUI : Behaviour
 
     Tween? showTween;
     PlayerCar? renderersOf;
-    readonly List<MeshRenderer> carRenderers = [];
+    // Room for a car's renderers up front, so collecting a new car's grows nothing.
+    readonly List<MeshRenderer> carRenderers = new(64);
 
     public Text? labelDistance;
 

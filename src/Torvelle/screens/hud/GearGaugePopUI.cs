@@ -17,10 +17,15 @@ public sealed class GearGaugePopUI : Behaviour
     /// <summary>The gauge's root.</summary>
     public GameObject? gearBoxUI;
 
+    // Each made once and replayed (a race allocates nothing for them); stopped by pausing.
     Tween? showGearboxTweener;
     Tween? hideGearboxTweener;
+    Transform? tweensOf;
+    readonly Action hideGauge;
     // Made on the first switch and replayed on the next ones: a shift allocates nothing.
     PunchTween? switchPunch;
+
+    public GearGaugePopUI() => hideGauge = () => gearBoxUI?.SetActive(false);
 
     protected override void Awake() => gearBoxUI?.SetActive(false);
 
@@ -39,7 +44,8 @@ public sealed class GearGaugePopUI : Behaviour
         StopTweens();
         gearBoxUI.SetActive(true);
         t.LocalScale = Vector3.Zero;
-        showGearboxTweener = t.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack);
+        if (Reusable(showGearboxTweener, t)) showGearboxTweener!.Replay();
+        else showGearboxTweener = t.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack).SetAutoKill(false);
     }
 
     public void Hide(bool instant)
@@ -53,16 +59,30 @@ public sealed class GearGaugePopUI : Behaviour
             t.LocalScale = Vector3.Zero;
             return;
         }
-        var gauge = gearBoxUI;
-        hideGearboxTweener = t.TweenScale(0f, PopSeconds).SetEase(Ease.InElastic).OnComplete(() => gauge.SetActive(false));
+        if (Reusable(hideGearboxTweener, t)) hideGearboxTweener!.Replay();
+        else hideGearboxTweener = t.TweenScale(0f, PopSeconds).SetEase(Ease.InElastic).OnComplete(hideGauge).SetAutoKill(false);
     }
 
-    // The gauge's own tweens (the only ones on it); the switch punch is kept for its next replay.
+    // The gauge's own tweens (the only ones on it), kept for their next replay.
     void StopTweens()
     {
-        showGearboxTweener?.Kill();
-        hideGearboxTweener?.Kill();
+        showGearboxTweener?.Pause();
+        hideGearboxTweener?.Pause();
         switchPunch?.Pause();
+    }
+
+    // A tween made for this gauge that is still alive; a new gauge root gets new tweens.
+    bool Reusable(Tween? tween, Transform t)
+    {
+        if (!ReferenceEquals(tweensOf, t))
+        {
+            showGearboxTweener?.Kill();
+            hideGearboxTweener?.Kill();
+            showGearboxTweener = hideGearboxTweener = null;
+            tweensOf = t;
+            return false;
+        }
+        return tween is { IsActive: true };
     }
 
     void GearBoxFinished(bool destroyed) => Hide(false);
