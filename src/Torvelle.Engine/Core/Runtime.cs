@@ -29,6 +29,8 @@ public sealed class Runtime
 
     readonly List<IFrameSystem> systems = [];
     readonly List<Exception> errors = [];
+    // Set with the list under its lock; read without it each frame, so a frame with nothing to throw takes no lock.
+    volatile bool hasErrors;
     readonly Action<Exception, Component?> report;
 
     public static Runtime Current => current ?? throw new InvalidOperationException("No host is running: create a HeadlessHost or WindowHost first.");
@@ -89,7 +91,12 @@ public sealed class Runtime
     internal void Report(Exception e, Component? where)
     {
         Log.Error($"Exception in {(where is null ? "frame" : where.ToString())}: {e}");
-        if (RethrowExceptions) lock (errors) errors.Add(e);
+        if (!RethrowExceptions) return;
+        lock (errors)
+        {
+            errors.Add(e);
+            hasErrors = true;
+        }
     }
 
     /// <summary>One frame, in the order of the frame: input and clock, physics, first frames and
@@ -135,13 +142,14 @@ public sealed class Runtime
 
     internal void ThrowPending()
     {
-        if (!RethrowExceptions) return;
+        if (!RethrowExceptions || !hasErrors) return;
         Exception[] pending;
         lock (errors)
         {
             if (errors.Count == 0) return;
             pending = errors.ToArray();
             errors.Clear();
+            hasErrors = false;
         }
         throw pending.Length == 1 ? new AggregateException(pending[0].Message, pending[0]) : new AggregateException(pending);
     }

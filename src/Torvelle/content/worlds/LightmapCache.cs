@@ -27,31 +27,59 @@ internal static class LightmapCache
     /// <summary>The key of a bake: a SHA-256 over its inputs.</summary>
     public static byte[] Key(LightmapUnwrap.Result unwrap, IReadOnlyList<Bounds> occluders, IReadOnlyList<BakeLight> lights, BakeSettings s)
     {
-        // Written out whole and hashed once: hashing a few bytes at a time costs more than the bytes.
-        using var data = new MemoryStream(64 * 1024);
-        using var w = new BinaryWriter(data); // little-endian everywhere
-        void Int(int v) => w.Write(v);
-        void Float(float v) => w.Write(v);
-        void Vec(Vector3 v) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }
-
-        Int(BakerVersion);
-        Int(unwrap.Width);
-        Int(unwrap.Height);
-        Int(unwrap.Charts.Count);
+        var w = new KeyWriter();
+        w.Int(BakerVersion);
+        w.Int(unwrap.Width);
+        w.Int(unwrap.Height);
+        w.Int(unwrap.Charts.Count);
         foreach (var c in unwrap.Charts)
         {
-            Int(c.X); Int(c.Y); Int(c.W); Int(c.H); Int(c.Triangle ? 1 : 0);
-            for (var i = 0; i < 4; i++) { Vec(c.Corners[i]); Vec(c.Normals[i]); }
+            w.Int(c.X); w.Int(c.Y); w.Int(c.W); w.Int(c.H); w.Int(c.Triangle ? 1 : 0);
+            for (var i = 0; i < 4; i++) { w.Vec(c.Corners[i]); w.Vec(c.Normals[i]); }
         }
-        Int(occluders.Count);
-        foreach (var o in occluders) { Vec(o.Min); Vec(o.Max); }
-        Int(lights.Count);
-        foreach (var l in lights) { Vec(l.Position); Float(l.Color.R); Float(l.Color.G); Float(l.Color.B); Float(l.Range); }
-        Vec(s.SunDirection); Float(s.SunStrength); Float(s.SkyStrength);
-        Float(s.OcclusionTint.R); Float(s.OcclusionTint.G); Float(s.OcclusionTint.B);
-        Float(s.AoRadius); Float(s.AoStrength); Int(s.ShadowMask ? 1 : 0);
-        w.Flush();
-        return SHA256.HashData(data.GetBuffer().AsSpan(0, (int)data.Length));
+        w.Int(occluders.Count);
+        foreach (var o in occluders) { w.Vec(o.Min); w.Vec(o.Max); }
+        w.Int(lights.Count);
+        foreach (var l in lights) { w.Vec(l.Position); w.Float(l.Color.R); w.Float(l.Color.G); w.Float(l.Color.B); w.Float(l.Range); }
+        w.Vec(s.SunDirection); w.Float(s.SunStrength); w.Float(s.SkyStrength);
+        w.Float(s.OcclusionTint.R); w.Float(s.OcclusionTint.G); w.Float(s.OcclusionTint.B);
+        w.Float(s.AoRadius); w.Float(s.AoStrength); w.Int(s.ShadowMask ? 1 : 0);
+        return w.Finish();
+    }
+
+    /// <summary>
+    /// The key's input, little-endian, hashed a 64 KB block at a time: a whole world's charts run to
+    /// megabytes, and one buffer of that size per bake is a large-object allocation in the middle of a race.
+    /// </summary>
+    sealed class KeyWriter
+    {
+        readonly IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        readonly byte[] block = new byte[64 * 1024];
+        int used;
+
+        Span<byte> Take(int size)
+        {
+            if (used + size > block.Length)
+            {
+                hash.AppendData(block, 0, used);
+                used = 0;
+            }
+            var span = block.AsSpan(used, size);
+            used += size;
+            return span;
+        }
+
+        public void Int(int v) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), v);
+        public void Float(float v) => BinaryPrimitives.WriteSingleLittleEndian(Take(4), v);
+        public void Vec(Vector3 v) { Float(v.X); Float(v.Y); Float(v.Z); }
+
+        public byte[] Finish()
+        {
+            hash.AppendData(block, 0, used);
+            var key = hash.GetHashAndReset();
+            hash.Dispose();
+            return key;
+        }
     }
 
     public static string PathOf(byte[] key, string? folder = null) =>
