@@ -170,6 +170,7 @@ public sealed class Runtime
 
     internal void Shutdown()
     {
+        Statics.EndAll();
         Reactive.Dispose();
         if (ReferenceEquals(current, this)) current = null;
     }

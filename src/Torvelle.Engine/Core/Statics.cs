@@ -7,6 +7,7 @@ namespace Torvelle.Engine;
 public static class Statics
 {
     static readonly List<Action> Resets = [];
+    static readonly List<Action> Endings = [];
 
     public static void Register(Action reset)
     {
@@ -18,5 +19,19 @@ public static class Statics
         Action[] all;
         lock (Resets) all = Resets.ToArray();
         foreach (var reset in all) reset();
+    }
+
+    /// <summary>Runs when a host ends, before its caller may remove the host's data folder: work on other
+    /// threads that writes into that folder stops here.</summary>
+    public static void RegisterEnding(Action ending)
+    {
+        lock (Endings) Endings.Add(ending);
+    }
+
+    internal static void EndAll()
+    {
+        Action[] all;
+        lock (Endings) all = Endings.ToArray();
+        foreach (var ending in all) ending();
     }
 }

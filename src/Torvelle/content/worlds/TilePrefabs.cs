@@ -53,11 +53,22 @@ internal static class TilePrefabs
     // Grows with each host: a bake an earlier host started hands its pixels to nobody.
     static int generation;
 
-    static TilePrefabs() => Statics.Register(static () =>
+    // Held while a bake writes its cache file and while a host ends, so no file lands in a folder after
+    // its host has gone (a test removes its folder straight after).
+    static readonly Lock storeGate = new();
+
+    static TilePrefabs()
     {
-        Interlocked.Increment(ref generation);
-        Volatile.Write(ref bakesRunning, 0);
-    });
+        Statics.Register(static () =>
+        {
+            lock (storeGate) Interlocked.Increment(ref generation);
+            Volatile.Write(ref bakesRunning, 0);
+        });
+        Statics.RegisterEnding(static () =>
+        {
+            lock (storeGate) Interlocked.Increment(ref generation);
+        });
+    }
 
     // Neutral until baked: the shader doubles the stored light, so half is "unchanged".
     static readonly Color Unbaked = new(0.5f, 0.5f, 0.5f);
@@ -107,7 +118,10 @@ internal static class TilePrefabs
                         mask.Apply();
                     }
                 });
-                LightmapCache.Store(key, baked.Color, baked.Mask, folder);
+                lock (storeGate)
+                {
+                    if (host == Volatile.Read(ref generation)) LightmapCache.Store(key, baked.Color, baked.Mask, folder);
+                }
             }
             catch (Exception e)
             {
