@@ -55,7 +55,7 @@ internal static class TilePrefabs
 
     // Held while a bake writes its cache file and while a host ends, so no file lands in a folder after
     // its host has gone (a test removes its folder straight after).
-    static readonly Lock storeGate = new();
+    static readonly object storeGate = new();
 
     static TilePrefabs()
     {
