@@ -173,17 +173,36 @@ public sealed class CameraControl : Behaviour
         if (cam is not null) cam.FieldOfView = CameraFollow.FieldOfView(cam.FieldOfView, config, dt);
     }
 
+    // Each leg floats from where the last one ended to a new point; a finished leg is played again
+    // towards the next, so floating on the start screen allocates nothing.
     void SetupIdleFloater()
     {
-        var target = WorldRandom.InsideUnitSphere() * idleRadius;
-        var duration = WorldRandom.Range(idleRndMin, idleRndMax);
-        idleTweener = Tween.To(() => idleLocalPos, v => idleLocalPos = v, target, duration)
+        var (target, duration) = NextIdleLeg();
+        ValueTween<Vector3> leg = null!;
+        leg = Tween.To(() => idleLocalPos, v => idleLocalPos = v, target, duration)
             .SetEase(Ease.InOutSine)
             .SetLink(GameObject)
-            .OnComplete(() =>
-            {
-                idleTweener = null;
-                if (mode == Mode.Idle) SetupIdleFloater();
-            });
+            .SetAutoKill(false)
+            .OnComplete(() => IdleLegDone(leg));
+        idleTweener = leg;
+    }
+
+    void IdleLegDone(ValueTween<Vector3> leg)
+    {
+        idleTweener = null;
+        if (mode != Mode.Idle)
+        {
+            leg.Kill();
+            return;
+        }
+        var (target, duration) = NextIdleLeg();
+        leg.ChangeEndValue(target, duration).Replay();
+        idleTweener = leg;
+    }
+
+    (Vector3 Target, float Duration) NextIdleLeg()
+    {
+        var target = WorldRandom.InsideUnitSphere() * idleRadius;
+        return (target, WorldRandom.Range(idleRndMin, idleRndMax));
     }
 }
