@@ -106,6 +106,37 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_restart_reuses_a_finished_handle_queues_it_last_and_ends_the_wait_for_its_earlier_run()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        var first = owner.StartCoroutine(Log(log, "a", null, 10));
+        var waiter = owner.StartCoroutine(WaitFor(log, first));
+        var other = owner.StartCoroutine(Log(log, "c", null, 10));
+        host.Step();
+        // Stopped and started again in the same frame: one place in the queue (after c), one step a frame.
+        owner.StopCoroutine(first);
+        var again = owner.RestartCoroutine(Log(log, "b", null, 2), first);
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        host.Step(3);
+        Assert.Equal(["a0@0", "c0@0", "a1@1", "c1@1", "b0@1", "waited@2", "c2@2", "b1@2", "c3@3", "b2@3", "c4@4"], log);
+        Assert.True(again.IsDone);
+
+        // A handle still running is left alone: the routine gets a new one.
+        var fresh = owner.RestartCoroutine(Log(log, "d", null, 1), other);
+        Assert.NotSame(other, fresh);
+        Assert.False(other.IsDone);
+    }
+
+    static IEnumerator WaitFor(List<string> log, Routine r)
+    {
+        yield return r;
+        log.Add($"waited@{Time.FrameCount}");
+    }
+
+    [Fact]
     public void Delayed_calls_count_scaled_time_repeat_and_cancel()
     {
         using var host = new HeadlessHost();

@@ -65,8 +65,8 @@ public class SoundManager : Behaviour
     /// <summary>The car whose engine is heard.</summary>
     public PlayerCar? player;
 
-    Tween? wheelFade;
-    Tween? scratchFade;
+    readonly SlideFade wheelFade = new();
+    readonly SlideFade scratchFade = new();
     IDisposable? motorStart;
 
     protected override void Awake() => singleton.Set(this);
@@ -209,22 +209,22 @@ public class SoundManager : Behaviour
 
     public static void WheelBrakeStart()
     {
-        if (Live is { } manager) manager.StartSlide(manager.snd_carWheel, ref manager.wheelFade);
+        if (Live is { } manager) manager.StartSlide(manager.snd_carWheel, manager.wheelFade);
     }
 
     public static void WheelBrakeStop()
     {
-        if (Live is { } manager) StopSlide(manager.snd_carWheel, ref manager.wheelFade);
+        if (Live is { } manager) StopSlide(manager.snd_carWheel, manager.wheelFade);
     }
 
     public static void CarScratchStart()
     {
-        if (Live is { } manager) manager.StartSlide(manager.sndScratch, ref manager.scratchFade);
+        if (Live is { } manager) manager.StartSlide(manager.sndScratch, manager.scratchFade);
     }
 
     public static void CarScratchStop()
     {
-        if (Live is { } manager) StopSlide(manager.sndScratch, ref manager.scratchFade);
+        if (Live is { } manager) StopSlide(manager.sndScratch, manager.scratchFade);
     }
 
     /// <summary>An obstacle or the robbery car blowing up.</summary>
@@ -236,24 +236,46 @@ public class SoundManager : Behaviour
         Play(source);
     }
 
-    // A slide sound starts at half volume and dies away; the fade of an earlier start must not cut the new one short.
-    void StartSlide(AudioSource? source, ref Tween? fade)
+    // A slide sound starts at half volume and dies away; the fade of an earlier start must not cut the new one
+    // short. Each sound keeps one fade, played again from the start at every start (it makes no garbage) and
+    // held still while the sound is stopped.
+    void StartSlide(AudioSource? source, SlideFade fade)
     {
-        fade?.Kill();
-        fade = null;
+        fade.Tween?.Pause();
         if (source is not { IsDestroyed: false }) return;
         source.Volume = SlideVolume;
         Play(source);
-        fade = Tween.To(() => source.Volume, v => source.Volume = v, 0f, SlideFadeSeconds)
-            .SetEase(Ease.InSine)
-            .SetLink(GameObject);
+        fade.Source = source;
+        if (fade.Tween is { IsActive: true } tween) tween.Replay();
+        else
+            fade.Tween = Tween.To(fade.Volume, fade.SetVolume, 0f, SlideFadeSeconds)
+                .SetEase(Ease.InSine)
+                .SetAutoKill(false)
+                .SetLink(GameObject);
     }
 
-    static void StopSlide(AudioSource? source, ref Tween? fade)
+    static void StopSlide(AudioSource? source, SlideFade fade)
     {
-        fade?.Kill();
-        fade = null;
+        fade.Tween?.Pause();
         if (source is { IsDestroyed: false }) source.Stop();
+    }
+
+    /// <summary>A slide sound's fade, and the sound it fades.</summary>
+    sealed class SlideFade
+    {
+        public AudioSource? Source;
+        public ValueTween<float>? Tween;
+        public readonly Func<float> Volume;
+        public readonly Action<float> SetVolume;
+
+        public SlideFade()
+        {
+            Volume = () => Source?.Volume ?? 0f;
+            SetVolume = v =>
+            {
+                if (Source is not null) Source.Volume = v;
+            };
+        }
     }
 
     // ---- helpers ----

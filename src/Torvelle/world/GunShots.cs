@@ -30,6 +30,8 @@ public sealed class GunShots : Behaviour
 
     AudioSource? audioShots;
     Routine? shots;
+    Routine? lastShots;
+    ShotLoop? loop;
     PunchTween? flarePunch;
     double pauseUntil;
     WaitUntil? pause;
@@ -54,7 +56,9 @@ public sealed class GunShots : Behaviour
     public void PlayRandomShots()
     {
         StopRandomShots();
-        shots = StartCoroutine(RandomShots());
+        // The loop and its handle are made once and started again every chase.
+        loop ??= new ShotLoop(this);
+        shots = lastShots = RestartCoroutine(loop.Begin(), lastShots);
     }
 
     /// <summary>Stops the shot loop; a flare that was showing goes out with it.</summary>
@@ -65,16 +69,37 @@ public sealed class GunShots : Behaviour
         Flare(false);
     }
 
-    IEnumerator RandomShots()
+    // Shoot, the flare's time, the flare out, a random pause, again.
+    sealed class ShotLoop(GunShots gun) : IEnumerator
     {
-        while (true)
+        bool flaring;
+
+        public object? Current { get; private set; }
+
+        public ShotLoop Begin()
         {
-            Shoot();
-            yield return FlareTime;
-            Flare(false);
-            pauseUntil = Time.ElapsedPrecise + WorldRandom.Range(minPause, maxPause);
-            yield return pause;
+            flaring = false;
+            Current = null;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (flaring)
+            {
+                gun.Flare(false);
+                gun.pauseUntil = Time.ElapsedPrecise + WorldRandom.Range(gun.minPause, gun.maxPause);
+                flaring = false;
+                Current = gun.pause;
+                return true;
+            }
+            gun.Shoot();
+            flaring = true;
+            Current = FlareTime;
+            return true;
+        }
+
+        public void Reset() => Begin();
     }
 
     void Shoot()
