@@ -163,6 +163,28 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_call_made_after_others_ended_or_were_cancelled_runs_once_and_alone()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Host>();
+        var fired = new List<string>();
+        void A() => fired.Add("a");
+        void B() => fired.Add("b");
+        owner.Invoke(A, 0.1f);
+        owner.Invoke(B, 0.1f);
+        owner.CancelInvoke(B);
+        host.Step(2, 0.1f);
+        Assert.Equal(["a"], fired);
+        // Later calls take the places the ended ones left: neither old call comes back with them.
+        owner.Invoke(B, 0.1f);
+        owner.Invoke(B, 0.3f);
+        Assert.False(owner.IsInvoking(A));
+        host.Step(5, 0.1f);
+        Assert.Equal(["a", "b", "b"], fired);
+        Assert.False(owner.IsInvoking());
+    }
+
+    [Fact]
     public void Main_thread_queue_runs_posts_from_other_threads_in_the_next_frame()
     {
         using var host = new HeadlessHost();
