@@ -67,7 +67,7 @@ public class SoundManager : Behaviour
 
     readonly SlideFade wheelFade = new();
     readonly SlideFade scratchFade = new();
-    IDisposable? motorStart;
+    ITimer? motorStart;
 
     protected override void Awake() => singleton.Set(this);
 
@@ -127,13 +127,13 @@ public class SoundManager : Behaviour
         {
             case PlayerCar.State.Running:
                 Play(snd_engineStart);
-                motorStart?.Dispose();
-                motorStart = Observable.Timer(TimeSpan.FromSeconds(MotorDelay), GameClock.Real)
-                    .Subscribe(this, static (_, self) =>
-                    {
-                        self.motorStart = null;
-                        if (!self.IsDestroyed) Play(self.snd_motor);
-                    });
+                // One timer on the real-time clock, set again at every start, so a race's start makes no garbage.
+                motorStart ??= GameClock.Real.CreateTimer(static state =>
+                {
+                    var self = (SoundManager)state!;
+                    if (!self.IsDestroyed) Play(self.snd_motor);
+                }, this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+                motorStart.Change(TimeSpan.FromSeconds(MotorDelay), Timeout.InfiniteTimeSpan);
                 break;
             case PlayerCar.State.WaitForStop:
                 StopMotor();
@@ -154,8 +154,7 @@ public class SoundManager : Behaviour
 
     void StopMotor()
     {
-        motorStart?.Dispose();
-        motorStart = null;
+        motorStart?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         if (snd_motor.IsAlive()) snd_motor!.Stop();
     }
 
