@@ -292,18 +292,57 @@ public sealed class GameController : Behaviour
     void OnCarStopped()
     {
         if (endOfRace is { IsDone: false }) return;
-        endOfRace = StartCoroutine(EndOfRace());
+        // The routine and its handle are made once and started again each race.
+        endOfRace = RestartCoroutine((endOfRaceSteps ??= new EndOfRaceSteps(this)).Begin(), endOfRace);
     }
 
-    IEnumerator EndOfRace()
+    EndOfRaceSteps? endOfRaceSteps;
+
+    // The car's blast, the record shown and told, a pause, the game over.
+    sealed class EndOfRaceSteps(GameController game) : IEnumerator
     {
-        Time.TimeScale = 1f;
-        if (carEffects.IsAlive()) yield return carEffects!.DestroyCarEffect();
-        var d = HasCar ? player!.Distance : 0f;
-        chkPtMaker?.ShowNewRecord((int)d);
-        GameEvents.SetRecord(d);
-        yield return GameOverPause;
-        SetState(State.GameOver);
+        int step;
+
+        public object? Current { get; private set; }
+
+        public EndOfRaceSteps Begin()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    Time.TimeScale = 1f;
+                    if (game.carEffects.IsAlive())
+                    {
+                        step = 1;
+                        Current = game.carEffects!.DestroyCarEffect();
+                        return true;
+                    }
+                    goto case 1;
+                case 1:
+                    var d = game.HasCar ? game.player!.Distance : 0f;
+                    game.chkPtMaker?.ShowNewRecord((int)d);
+                    GameEvents.SetRecord(d);
+                    step = 2;
+                    Current = GameOverPause;
+                    return true;
+                case 2:
+                    step = 3;
+                    Current = null;
+                    game.SetState(State.GameOver);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 
     void RewardCollected(bool doubleClaimed)
