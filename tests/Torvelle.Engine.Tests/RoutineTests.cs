@@ -130,6 +130,32 @@ public class RoutineTests
         Assert.False(other.IsDone);
     }
 
+    sealed class TwoFrames(List<string> log) : RoutineSteps
+    {
+        protected override bool Step(int index)
+        {
+            log.Add($"s{index}@{Time.FrameCount}");
+            return index < 2 && Wait(null);
+        }
+    }
+
+    [Fact]
+    public void Steps_made_once_run_again_from_the_first_in_the_same_handle()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        var steps = new TwoFrames(log);
+        var run = owner.RestartCoroutine(steps.Again(), null);
+        Assert.True(steps.Running);
+        host.Step(3);
+        Assert.False(steps.Running);
+        Assert.True(run.IsDone);
+        Assert.Same(run, owner.RestartCoroutine(steps.Again(), run));
+        host.Step(3);
+        Assert.Equal(["s0@0", "s1@1", "s2@2", "s0@3", "s1@4", "s2@5"], log);
+    }
+
     static IEnumerator WaitFor(List<string> log, Routine r)
     {
         yield return r;

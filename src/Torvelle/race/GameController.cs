@@ -293,56 +293,36 @@ public sealed class GameController : Behaviour
     {
         if (endOfRace is { IsDone: false }) return;
         // The routine and its handle are made once and started again each race.
-        endOfRace = RestartCoroutine((endOfRaceSteps ??= new EndOfRaceSteps(this)).Begin(), endOfRace);
+        endOfRace = RestartCoroutine((endOfRaceSteps ??= new EndOfRaceSteps(this)).Again(), endOfRace);
     }
 
     EndOfRaceSteps? endOfRaceSteps;
 
     // The car's blast, the record shown and told, a pause, the game over.
-    sealed class EndOfRaceSteps(GameController game) : IEnumerator
+    sealed class EndOfRaceSteps(GameController game) : RoutineSteps
     {
-        int step;
+        bool recorded;
 
-        public object? Current { get; private set; }
 
-        public EndOfRaceSteps Begin()
+        protected override bool Step(int index)
         {
-            step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (step)
+            if (index == 0)
             {
-                case 0:
-                    Time.TimeScale = 1f;
-                    if (game.carEffects.IsAlive())
-                    {
-                        step = 1;
-                        Current = game.carEffects!.DestroyCarEffect();
-                        return true;
-                    }
-                    goto case 1;
-                case 1:
-                    var d = game.HasCar ? game.player!.Distance : 0f;
-                    game.chkPtMaker?.ShowNewRecord((int)d);
-                    GameEvents.SetRecord(d);
-                    step = 2;
-                    Current = GameOverPause;
-                    return true;
-                case 2:
-                    step = 3;
-                    Current = null;
-                    game.SetState(State.GameOver);
-                    return false;
-                default:
-                    return false;
+                Time.TimeScale = 1f;
+                recorded = false;
+                if (game.carEffects.IsAlive()) return Wait(game.carEffects!.DestroyCarEffect());
             }
+            if (!recorded)
+            {
+                recorded = true;
+                var d = game.HasCar ? game.player!.Distance : 0f;
+                game.chkPtMaker?.ShowNewRecord((int)d);
+                GameEvents.SetRecord(d);
+                return Wait(GameOverPause);
+            }
+            game.SetState(State.GameOver);
+            return false;
         }
-
-        public void Reset() => Begin();
     }
 
     void RewardCollected(bool doubleClaimed)

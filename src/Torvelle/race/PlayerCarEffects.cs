@@ -279,8 +279,8 @@ public sealed class PlayerCarEffects : Behaviour
     public IEnumerator DestroyCarEffect()
     {
         // Made once and run again each race; a second blast while one is under way gets its own steps.
-        if (blast is { Running: true }) return new BlastSteps(this).Begin();
-        return (blast ??= new BlastSteps(this)).Begin();
+        if (blast is { Running: true }) return new BlastSteps(this).Again();
+        return (blast ??= new BlastSteps(this)).Again();
     }
 
     BlastSteps? blast;
@@ -314,41 +314,19 @@ public sealed class PlayerCarEffects : Behaviour
     }
 
     // The blast, the pause, the second blast.
-    sealed class BlastSteps(PlayerCarEffects effects) : IEnumerator
+    sealed class BlastSteps(PlayerCarEffects effects) : RoutineSteps
     {
-        int step;
 
-        public bool Running => step == 1;
-
-        public object? Current { get; private set; }
-
-        public BlastSteps Begin()
+        protected override bool Step(int index)
         {
-            step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (step)
+            if (index == 0)
             {
-                case 0:
-                    step = 1;
-                    effects.BlastStart();
-                    Current = DestroyPause;
-                    return true;
-                case 1:
-                    step = 2;
-                    Current = null;
-                    effects.BlastEnd();
-                    return false;
-                default:
-                    return false;
+                effects.BlastStart();
+                return Wait(DestroyPause);
             }
+            effects.BlastEnd();
+            return false;
         }
-
-        public void Reset() => Begin();
     }
 
     /// <summary>The intact car again, every debris part back in its place.</summary>

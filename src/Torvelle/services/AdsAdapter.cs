@@ -299,43 +299,31 @@ public class AdsAdapter : ServiceSingleton<AdsAdapter>
     }
 
     // Logs the failure; unless a retry already waits, waits the back-off and asks for a video again.
-    sealed class RVRetry(AdsAdapter ads) : IEnumerator
+    sealed class RVRetry(AdsAdapter ads) : RoutineSteps
     {
         string line = "";
-        int step;
-
-        public object? Current { get; private set; }
 
         public RVRetry Begin(string logLine)
         {
             line = logLine;
-            step = 0;
-            Current = null;
+            Again();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index)
         {
-            switch (step++)
+            if (index > 0)
             {
-                case 0:
-                    Log.Info(line, ads);
-                    ads._rvIsReady = false;
-                    if (ads._rvFailedToLoadCoroutineIsRunning) return false;
-                    ads._rvFailedToLoadCoroutineIsRunning = true;
-                    Current = ads.BackoffWait(ads._rvBackoffTimer.GetSecondsAndIncrease());
-                    return true;
-                case 1:
-                    Current = null;
-                    ads._rvFailedToLoadCoroutineIsRunning = false;
-                    ads.RequestRewardedVideo();
-                    return false;
-                default:
-                    return false;
+                ads._rvFailedToLoadCoroutineIsRunning = false;
+                ads.RequestRewardedVideo();
+                return false;
             }
+            Log.Info(line, ads);
+            ads._rvIsReady = false;
+            if (ads._rvFailedToLoadCoroutineIsRunning) return false;
+            ads._rvFailedToLoadCoroutineIsRunning = true;
+            return Wait(ads.BackoffWait(ads._rvBackoffTimer.GetSecondsAndIncrease()));
         }
-
-        public void Reset() => Begin(line);
     }
 
     public void OnRewardedVideoFailedToPlayEvent(string adUnit, string errorMsg)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Torvelle.Engine;
 using Torvelle.Engine.Rendering;
@@ -58,7 +57,7 @@ public sealed class GunShots : Behaviour
         StopRandomShots();
         // The loop and its handle are made once and started again every chase.
         loop ??= new ShotLoop(this);
-        shots = lastShots = RestartCoroutine(loop.Begin(), lastShots);
+        shots = lastShots = RestartCoroutine(loop.Again(), lastShots);
     }
 
     /// <summary>Stops the shot loop; a flare that was showing goes out with it.</summary>
@@ -70,36 +69,20 @@ public sealed class GunShots : Behaviour
     }
 
     // Shoot, the flare's time, the flare out, a random pause, again.
-    sealed class ShotLoop(GunShots gun) : IEnumerator
+    sealed class ShotLoop(GunShots gun) : RoutineSteps
     {
-        bool flaring;
 
-        public object? Current { get; private set; }
-
-        public ShotLoop Begin()
+        protected override bool Step(int index)
         {
-            flaring = false;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (flaring)
+            if (index % 2 == 0)
             {
-                gun.Flare(false);
-                gun.pauseUntil = Time.ElapsedPrecise + WorldRandom.Range(gun.minPause, gun.maxPause);
-                flaring = false;
-                Current = gun.pause;
-                return true;
+                gun.Shoot();
+                return Wait(FlareTime);
             }
-            gun.Shoot();
-            flaring = true;
-            Current = FlareTime;
-            return true;
+            gun.Flare(false);
+            gun.pauseUntil = Time.ElapsedPrecise + WorldRandom.Range(gun.minPause, gun.maxPause);
+            return Wait(gun.pause);
         }
-
-        public void Reset() => Begin();
     }
 
     void Shoot()

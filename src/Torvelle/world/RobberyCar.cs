@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using R3;
@@ -182,7 +181,7 @@ public sealed class RobberyCar : Behaviour
                 break;
             case State.ZigZag:
                 StopCoroutine(zigZag);
-                zigZag = RestartCoroutine(zigZagSteps!.Begin(), zigZag);
+                zigZag = RestartCoroutine(zigZagSteps!.Again(), zigZag);
                 break;
             case State.EvadeTrampoline:
                 StopCoroutine(zigZag);
@@ -195,7 +194,7 @@ public sealed class RobberyCar : Behaviour
                 gunShots?.StopRandomShots();
                 // A blast still under way keeps its steps; this one gets its own.
                 if (destroying is { IsDone: false }) destroySteps = new DestroySteps(this);
-                destroying = RestartCoroutine(destroySteps!.Begin(), destroying);
+                destroying = RestartCoroutine(destroySteps!.Again(), destroying);
                 break;
         }
         currentState = state;
@@ -249,46 +248,27 @@ public sealed class RobberyCar : Behaviour
     // ---- routines ----
 
     // From its own lane: a random pause, a lane change, the other way, for as long as it weaves.
-    sealed class ZigZagSteps(RobberyCar car) : IEnumerator
+    sealed class ZigZagSteps(RobberyCar car) : RoutineSteps
     {
-        bool begun, changing;
         float direction;
 
-        public object? Current { get; private set; }
 
-        public ZigZagSteps Begin()
+        protected override bool Step(int index)
         {
-            begun = changing = false;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (!begun)
+            if (index == 0)
             {
-                begun = true;
                 car.laneX = car.initialPosition.X;
                 direction = 1f;
             }
-            else if (!changing)
+            else if (index % 2 == 1)
             {
                 car.StartLaneChange(direction);
-                changing = true;
-                Current = car.laneChange;
-                return true;
+                return Wait(car.laneChange);
             }
-            else
-            {
-                changing = false;
-                direction = -direction;
-            }
+            else direction = -direction;
             car.weaveUntil = Time.ElapsedPrecise + WorldRandom.Range(0.1f, 0.5f);
-            Current = car.weavePause;
-            return true;
+            return Wait(car.weavePause);
         }
-
-        public void Reset() => Begin();
     }
 
     void StartLaneChange(float direction)
@@ -299,29 +279,20 @@ public sealed class RobberyCar : Behaviour
 
     // Eases toward a point just beyond the lane, so it crosses the lane in finite time and is snapped onto it;
     // a step each frame, at the end of the frame.
-    sealed class LaneChangeSteps(RobberyCar car) : IEnumerator
+    sealed class LaneChangeSteps(RobberyCar car) : RoutineSteps
     {
         float direction, lane;
-        bool begun, done;
-
-        public object? Current { get; private set; }
 
         public LaneChangeSteps Begin(float towards)
         {
             direction = towards;
-            begun = done = false;
-            Current = null;
+            Again();
             return this;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index)
         {
-            if (done) return false;
-            if (!begun)
-            {
-                begun = true;
-                lane = car.initialPosition.X;
-            }
+            if (index == 0) lane = car.initialPosition.X;
             var dt = Time.DeltaTime;
             if (direction > 0)
             {
@@ -329,7 +300,7 @@ public sealed class RobberyCar : Behaviour
                 if (car.laneX > 0)
                 {
                     car.laneX = 0;
-                    return Finish();
+                    return false;
                 }
             }
             else
@@ -338,61 +309,33 @@ public sealed class RobberyCar : Behaviour
                 if (car.laneX <= lane)
                 {
                     car.laneX = lane;
-                    return Finish();
+                    return false;
                 }
             }
             car.turnPower = (1f - 2f * MathF.Abs(car.laneX / lane - 0.5f)) * direction;
-            Current = WaitForEndOfFrame.Instance;
-            return true;
+            return Wait(WaitForEndOfFrame.Instance);
         }
-
-        bool Finish()
-        {
-            done = true;
-            Current = null;
-            return false;
-        }
-
-        public void Reset() => Begin(direction);
     }
 
     // The blast: colliders off, the crash, the particles, the body hidden; a pause; the particles again, and parked.
-    sealed class DestroySteps(RobberyCar car) : IEnumerator
+    sealed class DestroySteps(RobberyCar car) : RoutineSteps
     {
-        int step;
 
-        public object? Current { get; private set; }
-
-        public DestroySteps Begin()
+        protected override bool Step(int index)
         {
-            step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (step++)
+            if (index == 0)
             {
-                case 0:
-                    car.SetColliders(false);
-                    SoundManager.ObstacleCrash();
-                    car.explodeParticles?.Play(true);
-                    car.rootView?.GameObject.SetActive(false);
-                    Current = ExplosionPause;
-                    return true;
-                case 1:
-                    car.explodeParticles?.Play(true);
-                    car.Transform.Position = car.initialPosition;
-                    Current = null;
-                    car.SetState(State.Idle);
-                    return false;
-                default:
-                    return false;
+                car.SetColliders(false);
+                SoundManager.ObstacleCrash();
+                car.explodeParticles?.Play(true);
+                car.rootView?.GameObject.SetActive(false);
+                return Wait(ExplosionPause);
             }
+            car.explodeParticles?.Play(true);
+            car.Transform.Position = car.initialPosition;
+            car.SetState(State.Idle);
+            return false;
         }
-
-        public void Reset() => Begin();
     }
 
     void ResetCar()
