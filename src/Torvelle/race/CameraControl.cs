@@ -173,36 +173,33 @@ public sealed class CameraControl : Behaviour
         if (cam is not null) cam.FieldOfView = CameraFollow.FieldOfView(cam.FieldOfView, config, dt);
     }
 
-    // Each leg floats from where the last one ended to a new point; a finished leg is played again
-    // towards the next, so floating on the start screen allocates nothing.
     void SetupIdleFloater()
     {
-        var (target, duration) = NextIdleLeg();
-        ValueTween<Vector3> leg = null!;
-        leg = Tween.To(() => idleLocalPos, v => idleLocalPos = v, target, duration)
+        var target = WorldRandom.InsideUnitSphere() * idleRadius;
+        var duration = WorldRandom.Range(idleRndMin, idleRndMax);
+        // Leg after leg on one tween, so floating over the menus makes no garbage.
+        if (idleTweener is ValueTween<Vector3> { IsActive: true } leg)
+        {
+            leg.ChangeEndValue(target, duration).Replay();
+            return;
+        }
+        idleTweener = Tween.To(() => idleLocalPos, v => idleLocalPos = v, target, duration)
             .SetEase(Ease.InOutSine)
             .SetLink(GameObject)
             .SetAutoKill(false)
-            .OnComplete(() => IdleLegDone(leg));
-        idleTweener = leg;
+            .OnComplete(idleLegDone ??= IdleLegDone);
     }
 
-    void IdleLegDone(ValueTween<Vector3> leg)
+    Action? idleLegDone;
+
+    void IdleLegDone()
     {
-        idleTweener = null;
-        if (mode != Mode.Idle)
+        if (mode == Mode.Idle)
         {
-            leg.Kill();
+            SetupIdleFloater();
             return;
         }
-        var (target, duration) = NextIdleLeg();
-        leg.ChangeEndValue(target, duration).Replay();
-        idleTweener = leg;
-    }
-
-    (Vector3 Target, float Duration) NextIdleLeg()
-    {
-        var target = WorldRandom.InsideUnitSphere() * idleRadius;
-        return (target, WorldRandom.Range(idleRndMin, idleRndMax));
+        idleTweener?.Kill();
+        idleTweener = null;
     }
 }
