@@ -27,12 +27,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     RlTexture white;
     readonly Dictionary<Rendering.RenderTexture, (RenderTexture2D texture, int version)> targets = [];
     Raylib_cs.Material material;
+    // raylib's own shader, which the material goes back to before it is freed: the lit programs are freed by their owner.
+    readonly Shader defaultShader;
     int frame;
 
     internal RaylibRenderer()
     {
         shader = perPixel = new LitShader();
         material = RL.LoadMaterialDefault();
+        defaultShader = material.Shader;
         if (shader.IsValid) material.Shader = shader.Shader;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Current = this;
@@ -219,8 +222,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var gpu = meshes.Get(mesh, frame);
             if (gpu is null) continue;
             var m = r.Material;
-            shader.SetMaterial(m);
             BindLightmap(r);
+            shader.SetMaterial(m);
+            if (shader.IsValid) material.Shader = shader.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
             RL.DrawMesh(gpu.Mesh, material, r.drawMatrix);
             drawn++;
@@ -251,7 +255,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var gpu = meshes.Get(skyDome, frame);
         if (gpu is null) return;
         shader.SetSkyMode(true);
-        shader.SetLightmap(false, false, default);
+        if (shader.IsValid) material.Shader = shader.Shader;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye));
@@ -337,10 +341,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textures.Dispose();
         foreach (var (texture, _) in targets.Values) RL.UnloadRenderTexture(texture);
         targets.Clear();
-        // The material frees the shader it holds; the other variant is freed here.
-        if (perVertex is { IsValid: true } pv && !ReferenceEquals(pv, shader)) RL.UnloadShader(pv.Shader);
-        if (perPixel.IsValid && !ReferenceEquals(perPixel, shader)) RL.UnloadShader(perPixel.Shader);
+        material.Shader = defaultShader;
         RL.UnloadMaterial(material);
+        perVertex?.Dispose();
+        perPixel.Dispose();
         if (Current == this) Current = null;
     }
 }

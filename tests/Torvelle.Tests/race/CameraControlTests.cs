@@ -100,6 +100,35 @@ public class CameraControlTests
     }
 
     [Fact]
+    public void The_idle_float_goes_on_leg_after_leg_within_its_radius_and_stops_after_the_leg_under_way_once_idle_ends()
+    {
+        using var rig = new Rig(idleRadius: 2f);
+        rig.Camera.SwitchToIdle();
+        var offsets = new HashSet<Vector3>();
+        // Legs last 1 to 3 s: 20 s see several of them.
+        for (var i = 0; i < 40; i++)
+        {
+            rig.Host.Step(30);
+            Assert.True(rig.Camera.IsIdleFloating, $"no float after {(i + 1) * 0.5f:0.0} s");
+            Assert.InRange(rig.Camera.IdleOffset.Length(), 0f, 2f + 1e-4f);
+            offsets.Add(rig.Camera.IdleOffset);
+        }
+        Assert.True(offsets.Count > 30, $"the offset stood still: {offsets.Count} places in 40 looks");
+
+        rig.Camera.SetState(CameraControl.Mode.Chase);
+        rig.Host.Step(181);
+        Assert.False(rig.Camera.IsIdleFloating);
+        var stopped = rig.Camera.IdleOffset;
+        rig.Host.Step(60);
+        Assert.Equal(stopped, rig.Camera.IdleOffset);
+
+        rig.Camera.SwitchToIdle();
+        rig.Host.Step(30);
+        Assert.True(rig.Camera.IsIdleFloating);
+        Assert.NotEqual(stopped, rig.Camera.IdleOffset);
+    }
+
+    [Fact]
     public void SwitchToNormal_from_the_idle_float_glides_back_for_3_s_then_is_normal()
     {
         using var rig = new Rig(idleRadius: 2f);
