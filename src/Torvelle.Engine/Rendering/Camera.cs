@@ -70,14 +70,22 @@ public sealed class Camera : Behaviour
         return r;
     }
 
+    // The inverse of the pose, made again only when the camera (or what carries it) moved: every label and
+    // marker projects through it each frame.
+    int worldToCameraVersion = -1;
+    Matrix4x4 worldToCamera;
+
     /// <summary>World to camera space: x right, y up, z forward.</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
+            var version = Transform.Version;
+            if (version == worldToCameraVersion) return worldToCamera;
             var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(pose, out var inverse);
-            return inverse;
+            Matrix4x4.Invert(pose, out worldToCamera);
+            worldToCameraVersion = version;
+            return worldToCamera;
         }
     }
 
