@@ -10,7 +10,7 @@ using Torvelle.Engine.UI;
 namespace Torvelle.Bench;
 
 /// <summary>
-/// Start-up as the player sees it: a fresh process opens the game's window and runs the game scene until
+/// Start-up as the player sees it, in the build run.sh makes: a fresh process opens the game's window and runs the game scene until
 /// the start screen shows over a drawn world; the time from the process's launch to the first such frame is
 /// the figure (and to the end of the screen's fade-in beside it). Each data folder is launched twice: the first launch finds no lightmap cache, the second
 /// finds the one the first wrote.
@@ -27,6 +27,8 @@ public static class StartupRun
             Console.WriteLine($"{Name,-34} skipped (needs a display)");
             return;
         }
+        var build = PlayerBuild();
+        if (build is null) Console.WriteLine($"{Name,-34} (the game could not be published as run.sh does; measuring the bench's own build)");
         var cold = new List<double>();
         var warm = new List<double>();
         var coldShown = new List<double>();
@@ -36,12 +38,12 @@ public static class StartupRun
             var dir = Path.Combine(Path.GetTempPath(), "torvelle-startup-" + Guid.NewGuid().ToString("N"));
             try
             {
-                if (Launch(dir) is { } first)
+                if (Launch(build, dir) is { } first)
                 {
                     cold.Add(first.appears);
                     coldShown.Add(first.shown);
                 }
-                if (Launch(dir) is { } second)
+                if (Launch(build, dir) is { } second)
                 {
                     warm.Add(second.appears);
                     warmShown.Add(second.shown);
@@ -66,10 +68,52 @@ public static class StartupRun
         return SampleStats.Of(sorted).Median;
     }
 
-    static (double appears, double shown)? Launch(string dataDir)
+    /// <summary>
+    /// The game as the player builds it (run.sh: published with its code compiled ahead), laid over a copy of
+    /// the bench, so the launches below run the player's code under the game's own runtime settings.
+    /// Null when it cannot be published.
+    /// </summary>
+    static string? PlayerBuild()
     {
-        var self = typeof(StartupRun).Assembly.Location;
+        var benchDir = Path.GetDirectoryName(typeof(StartupRun).Assembly.Location)!;
+        var repo = new DirectoryInfo(benchDir);
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "src", "Torvelle", "Torvelle.csproj"))) repo = repo.Parent;
+        if (repo is null) return null;
+        var root = Path.Combine(Path.GetTempPath(), "torvelle-startup-build");
+        var game = Path.Combine(root, "game");
+        var bench = Path.Combine(root, "bench");
+        try { if (Directory.Exists(root)) Directory.Delete(root, true); }
+        catch (IOException) { return null; }
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in (string[])["publish", Path.Combine(repo.FullName, "src", "Torvelle"), "-c", "Release", "--use-current-runtime",
+                     "--self-contained", "false", "-o", game, "-nologo", "-v", "q"])
+            info.ArgumentList.Add(arg);
+        using (var publish = Process.Start(info)!)
+        {
+            publish.ErrorDataReceived += static (_, _) => { };
+            publish.BeginErrorReadLine();
+            publish.StandardOutput.ReadToEnd();
+            publish.WaitForExit();
+            if (publish.ExitCode != 0) return null;
+        }
+        foreach (var file in Directory.EnumerateFiles(benchDir, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(bench, Path.GetRelativePath(benchDir, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            var published = Path.Combine(game, Path.GetFileName(file));
+            File.Copy(file.EndsWith(".dll", StringComparison.Ordinal) && File.Exists(published) ? published : file, to);
+        }
+        return Path.Combine(bench, Path.GetFileName(typeof(StartupRun).Assembly.Location));
+    }
+
+    static (double appears, double shown)? Launch(string? build, string dataDir)
+    {
+        var self = build ?? typeof(StartupRun).Assembly.Location;
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Under the game's own runtime settings, not the bench's (which promote hot code sooner).
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add("--runtimeconfig");
+        info.ArgumentList.Add(Path.Combine(Path.GetDirectoryName(self)!, "Torvelle.runtimeconfig.json"));
         info.ArgumentList.Add(self);
         info.ArgumentList.Add(ChildArgument);
         info.ArgumentList.Add(dataDir);
@@ -95,7 +139,7 @@ public static class StartupRun
         var trace = Environment.GetEnvironmentVariable("TORVELLE_STARTUP_TRACE") == "1";
         // As the window program does, once its data folder is ready.
         Directory.CreateDirectory(dataDir);
-        StartupJitProfile.Start(dataDir);
+        Program.PrepareStartup(dataDir);
         using var host = new WindowHost(new WindowOptions { DataDir = dataDir });
         if (trace) Console.WriteLine($"window open at {(DateTime.UtcNow - launched).TotalMilliseconds:F0} ms");
         // The window program's own start-up path: the preloader, then the game scene.

@@ -51,7 +51,7 @@ internal static class Program
             return 2;
         }
 
-        StartupJitProfile.Start(dataDir);
+        PrepareStartup(dataDir);
         WindowHost host;
         try { host = new WindowHost(line.Window); }
         catch (InvalidOperationException e)
@@ -69,6 +69,17 @@ internal static class Program
             if (host.ScreenshotError is not null) return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Before the window opens: the compile profile, and work the game scene would otherwise do on the main
+    /// thread after the loading screen (its sounds, the balance document's reader) done on workers meanwhile.
+    /// </summary>
+    internal static void PrepareStartup(string dataDir)
+    {
+        StartupJitProfile.Start(dataDir);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => GameSounds.Prepare(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => ConfigDocument.Prepare(), null);
     }
 
     /// <summary>The window program's services: the desktop ones, with this user's settings file and environment.</summary>

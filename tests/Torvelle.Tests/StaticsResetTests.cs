@@ -34,6 +34,8 @@ public class StaticsResetTests
         "Torvelle.ConfigDocument.Options",
         "Torvelle.NumberText.suffix",
         "Torvelle.NumberText.suffixed",
+        "Torvelle.NumberText.plain",
+        "Torvelle.NumberText.queued",
         // Reflection handles of the physics engine's pair table: the same fields whatever the host.
         "Torvelle.Engine.PairTableSize.PairsField",
         "Torvelle.Engine.PairTableSize.SlotsField",

@@ -48,8 +48,10 @@ public sealed class Texture2D
 
     public void Fill(Color c)
     {
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++) SetPixel(x, y, c);
+        // One pixel's bytes, then the rest as whole pixels: a lightmap's megabytes at start-up in a blink.
+        SetPixel(0, 0, c);
+        var pixel = System.Runtime.InteropServices.MemoryMarshal.Read<uint>(Pixels);
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(pixel);
     }
 
     /// <summary>Marks the pixels changed so the back end uploads them again.</summary>

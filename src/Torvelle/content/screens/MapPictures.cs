@@ -36,13 +36,10 @@ internal static class MapPictures
         };
     }
 
-    /// <summary>Paints every picture now rather than on first use.</summary>
-    public static void PaintAll()
-    {
-        for (var i = 0; i < worlds.Length; i++) _ = World(i);
-        _ = Relief;
-        _ = Chequer;
-    }
+    /// <summary>Paints every picture now rather than on first use; they are pure functions of their pixels, so side by side.</summary>
+    public static void PaintAll() => Parallel.Invoke(
+        static () => World(0), static () => World(1), static () => World(2), static () => World(3),
+        static () => _ = Relief, static () => _ = Chequer);
 
     /// <summary>Dark blue ground with faint contour lines, for the map's background.</summary>
     public static Sprite Relief => relief ??= Sprite.FromFunction("MapRelief", 180, 240, static (u, v) =>

@@ -46,6 +46,15 @@ internal static class GameSounds
     public static AudioClip CollectChime => collect.Value;
     public static AudioClip[] CarHitThumps => carHits.Value;
 
+    /// <summary>Synthesises every sound now, so the game scene's build finds them made; safe on any thread.</summary>
+    public static void Prepare()
+    {
+        foreach (var sound in (Lazy<AudioClip>[])[motor, engineStart, engineOff, nitro, crash, click, gearSwitch, bestDistMoved,
+                     canBeUpgraded, upgrade, hitWood, carWheel, scratch, collect])
+            _ = sound.Value;
+        _ = carHits.Value;
+    }
+
     static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);
 
     static float Firing(float phase01) => Cube(0.5f + 0.5f * MathF.Cos(phase01 * MathF.PI * 2f));
