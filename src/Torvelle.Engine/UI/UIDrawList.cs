@@ -27,14 +27,15 @@ public sealed class UIDrawList
     readonly UIDrawCommands commands = new();
     bool commandsStale = true;
 
-    // What the last walk was built from, to tell whether a walk now would give the same list.
+    // What the last walk was built from, to tell whether a walk now would give the same list. Room up front
+    // for a game's screens, so a popup first shown in the middle of a race grows none of them.
     bool built;
     World? builtIn;
     int builtStructure, builtEpoch;
-    readonly List<(Canvas Canvas, int Order, bool Override)> metCanvases = [];
-    readonly List<(CanvasGroup Group, float Alpha, bool Blocks)> metGroups = [];
-    readonly List<(Transform Mask, int Version)> metMasks = [];
-    readonly List<(Selectable Selectable, bool Interactable, ColorBlock Colors, Color Disabled)> metSelectables = [];
+    readonly List<(Canvas Canvas, int Order, bool Override)> metCanvases = new(32);
+    readonly List<(CanvasGroup Group, float Alpha, bool Blocks)> metGroups = new(128);
+    readonly List<(Transform Mask, int Version)> metMasks = new(32);
+    readonly List<(Selectable Selectable, bool Interactable, ColorBlock Colors, Color Disabled)> metSelectables = new(128);
 
     internal UIDrawList(UISystem ui) => this.ui = ui;
 
