@@ -88,7 +88,7 @@ public sealed class FullRaceScenario : IFrameScenario
                 }
             }
             if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
-                Console.WriteLine($"alloc {bytes} B: car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
+                Console.WriteLine($"alloc {bytes} B: race {driver.RacesStarted} car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
         }
         else
         {
@@ -124,8 +124,9 @@ public sealed class FullRaceScenario : IFrameScenario
 
 /// <summary>
 /// Marks race frames in an allocation trace (dotnet-trace with the runtime's object-allocation events),
-/// so that the trace can be cut to them: a race starts with an array of <see cref="RaceOn"/>, ends with
-/// one of <see cref="RaceOff"/>; each later race frame starts with a one-element array of <see cref="RaceOn"/>.
+/// so that the trace can be cut to them: each frame ends with a mark, an array of <see cref="RaceOn"/> after
+/// a race frame, of <see cref="RaceOff"/> after any other; the first frame of a race and the first after it
+/// have large ones (4096 elements), the others one element.
 /// Only when TORVELLE_BENCH_ALLOCS=1.
 /// </summary>
 sealed class RaceMarks
@@ -144,8 +145,8 @@ sealed class RaceMarks
             last = racing;
             Marker = racing ? new RaceOn[4096] : new RaceOff[4096];
         }
-        // And each race frame with a small one, so a trace can tell the frames apart.
-        else if (racing) Marker = new RaceOn[1];
+        // And every other frame with a small one, so a trace can tell the frames apart.
+        else Marker = racing ? new RaceOn[1] : new RaceOff[1];
     }
 
     public readonly record struct RaceOn(long A, long B);

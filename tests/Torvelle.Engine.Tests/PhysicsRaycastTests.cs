@@ -35,6 +35,36 @@ public class PhysicsRaycastTests
     }
 
     [Fact]
+    public void A_collider_switched_off_and_on_on_its_body_is_hit_again_at_its_size_then_and_place_then()
+    {
+        using var host = new HeadlessHost();
+        var body = PhysicsScene.Box("car", new Vector3(0, 0, 5));
+        body.UseGravity = false;
+        var box = body.GetComponent<BoxCollider>()!;
+        float Distance() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, Physics.AllLayers, out var hit) ? hit.Distance : -1f;
+        Assert.Equal(4.5f, Distance(), 1e-4f);
+
+        box.Enabled = false;
+        host.Step();
+        Assert.Equal(-1f, Distance());
+        box.Enabled = true;
+        host.Step();
+        Assert.Equal(4.5f, Distance(), 1e-4f);
+
+        // Resized, or moved on its body, while off: it comes back as it is now.
+        box.Enabled = false;
+        box.Size = new Vector3(1, 1, 3);
+        box.Enabled = true;
+        host.Step();
+        Assert.Equal(3.5f, Distance(), 1e-4f);
+        box.Enabled = false;
+        box.Center = new Vector3(0, 0, 1);
+        box.Enabled = true;
+        host.Step();
+        Assert.Equal(4.5f, Distance(), 1e-4f);
+    }
+
+    [Fact]
     public void All_hits_come_nearest_first_into_a_fixed_buffer_and_the_farthest_drop_out_when_it_is_full()
     {
         using var host = new HeadlessHost();

@@ -106,6 +106,63 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_restart_reuses_a_finished_handle_queues_it_last_and_ends_the_wait_for_its_earlier_run()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        var first = owner.StartCoroutine(Log(log, "a", null, 10));
+        var waiter = owner.StartCoroutine(WaitFor(log, first));
+        var other = owner.StartCoroutine(Log(log, "c", null, 10));
+        host.Step();
+        // Stopped and started again in the same frame: one place in the queue (after c), one step a frame.
+        owner.StopCoroutine(first);
+        var again = owner.RestartCoroutine(Log(log, "b", null, 2), first);
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        host.Step(3);
+        Assert.Equal(["a0@0", "c0@0", "a1@1", "c1@1", "b0@1", "waited@2", "c2@2", "b1@2", "c3@3", "b2@3", "c4@4"], log);
+        Assert.True(again.IsDone);
+
+        // A handle still running is left alone: the routine gets a new one.
+        var fresh = owner.RestartCoroutine(Log(log, "d", null, 1), other);
+        Assert.NotSame(other, fresh);
+        Assert.False(other.IsDone);
+    }
+
+    sealed class TwoFrames(List<string> log) : RoutineSteps
+    {
+        protected override bool Step(int index)
+        {
+            log.Add($"s{index}@{Time.FrameCount}");
+            return index < 2 && Wait(null);
+        }
+    }
+
+    [Fact]
+    public void Steps_made_once_run_again_from_the_first_in_the_same_handle()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        var steps = new TwoFrames(log);
+        var run = owner.RestartCoroutine(steps.Again(), null);
+        Assert.True(steps.Running);
+        host.Step(3);
+        Assert.False(steps.Running);
+        Assert.True(run.IsDone);
+        Assert.Same(run, owner.RestartCoroutine(steps.Again(), run));
+        host.Step(3);
+        Assert.Equal(["s0@0", "s1@1", "s2@2", "s0@3", "s1@4", "s2@5"], log);
+    }
+
+    static IEnumerator WaitFor(List<string> log, Routine r)
+    {
+        yield return r;
+        log.Add($"waited@{Time.FrameCount}");
+    }
+
+    [Fact]
     public void Delayed_calls_count_scaled_time_repeat_and_cancel()
     {
         using var host = new HeadlessHost();
@@ -129,6 +186,28 @@ public class RoutineTests
         host.Step(1, 0.05f);
         host.Step(10, 0.1f);
         Assert.Equal(5, repeats);
+    }
+
+    [Fact]
+    public void A_call_made_after_others_ended_or_were_cancelled_runs_once_and_alone()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Host>();
+        var fired = new List<string>();
+        void A() => fired.Add("a");
+        void B() => fired.Add("b");
+        owner.Invoke(A, 0.1f);
+        owner.Invoke(B, 0.1f);
+        owner.CancelInvoke(B);
+        host.Step(2, 0.1f);
+        Assert.Equal(["a"], fired);
+        // Later calls take the places the ended ones left: neither old call comes back with them.
+        owner.Invoke(B, 0.1f);
+        owner.Invoke(B, 0.3f);
+        Assert.False(owner.IsInvoking(A));
+        host.Step(5, 0.1f);
+        Assert.Equal(["a", "b", "b"], fired);
+        Assert.False(owner.IsInvoking());
     }
 
     [Fact]

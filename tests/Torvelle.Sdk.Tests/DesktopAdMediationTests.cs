@@ -363,6 +363,37 @@ public sealed class DesktopAdMediationTests : IDisposable
     }
 
     [Fact]
+    public void A_load_asked_again_while_it_waits_ends_once_after_the_newer_wait_and_a_unit_loads_again_and_again()
+    {
+        var sdk = Started(Quick with
+        {
+            Banner = new AdLoadBehaviour { LoadSeconds = 1 },
+            Rewarded = new AdLoadBehaviour { LoadSeconds = 0.5, FailWith = AdErrorCode.NoFill },
+        });
+        sdk.CreateBanner(Banner, BannerPosition.BottomCenter);
+        host.RunFor(0.6f);
+        sdk.CreateBanner(Banner, BannerPosition.BottomCenter);
+        host.RunFor(0.6f);
+        Assert.DoesNotContain("BannerLoaded", Names);
+        host.RunFor(0.6f);
+        Assert.Equal(["BannerLoaded"], Names);
+        host.RunFor(2f);
+        Assert.Equal(["BannerLoaded"], Names);
+
+        // Each failure asked again: one answer for each load, each after its own wait.
+        events.Clear();
+        for (var i = 0; i < 3; i++)
+        {
+            sdk.LoadRewardedAd(Rewarded);
+            host.RunFor(0.4f);
+            Assert.Equal(i, events.Count);
+            Assert.True(host.RunUntil(() => events.Count > i, 60), "no answer to load " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            host.RunFor(1f);
+            Assert.Equal(Enumerable.Repeat("RewardedAdLoadFailed NoFill", i + 1), Names);
+        }
+    }
+
+    [Fact]
     public void The_debugger_lists_the_units_by_kind_with_their_state_and_never_their_ids_or_the_key()
     {
         var sdk = Started(Quick with { Interstitial = new AdLoadBehaviour { LoadSeconds = 0.5, FillRate = 0 } });

@@ -76,6 +76,14 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine; its first step runs at once, up to its first wait.</summary>
     public Routine StartCoroutine(System.Collections.IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine in <paramref name="handle"/> again once its last run is over (finished or stopped),
+    /// so a routine run over and over makes no garbage; a handle still running is left alone and a new one
+    /// is made. A routine waiting for the handle's earlier run sees that run as over.
+    /// </summary>
+    public Routine RestartCoroutine(System.Collections.IEnumerator routine, Routine? handle) =>
+        Runtime.Current.Routines.Restart(this, routine, handle);
+
     public void StopCoroutine(Routine? routine)
     {
         if (routine is not null) Runtime.Current.Routines.Stop(routine);

@@ -15,6 +15,9 @@ public abstract class Collider : Behaviour
 
     internal PhysicsBody? Host;
     internal ColliderShape? Shape;
+    // The shape it had when it was last switched off on a body: taken again when it comes back at the same
+    // scale and place, so a collider switched off and on (a car's in a blast) builds nothing.
+    internal ColliderShape? Spare;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -54,6 +57,7 @@ public abstract class Collider : Behaviour
     /// <summary>Shapes are immutable in the engine: a changed size means a new shape.</summary>
     protected void Rebuild()
     {
+        Spare = null;
         Host?.World.RebuildCollider(this);
     }
 

@@ -94,7 +94,11 @@ internal sealed class PhysicsBody
     public void RemoveCollider(Collider c)
     {
         Colliders.Remove(c);
-        if (c.Shape is { } shape && Jitter is { } jb) jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (c.Shape is { } shape && Jitter is { } jb)
+        {
+            jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Spare = shape;
+        }
         c.Shape = null;
         c.Host = null;
         Rigid?.RefreshMass();
@@ -111,6 +115,14 @@ internal sealed class PhysicsBody
     void AddShape(Collider c)
     {
         var (scale, offset, rotation) = Pose(c);
+        var spare = c.Spare;
+        c.Spare = null;
+        if (spare is not null && spare.BuiltScale == scale && spare.BuiltOffset == offset && spare.BuiltRotation == rotation)
+        {
+            c.Shape = spare;
+            Jitter!.AddShape(spare, MassInertiaUpdateMode.Preserve);
+            return;
+        }
         var linear = rotation == Quaternion.Identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(rotation);
         var shape = new ColliderShape(c.CreateShape(scale), offset, linear, c) { BuiltScale = scale, BuiltOffset = offset, BuiltRotation = rotation };
         c.Shape = shape;

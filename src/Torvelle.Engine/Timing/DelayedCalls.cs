@@ -13,11 +13,19 @@ internal sealed class DelayedCalls(Action<Exception, Component?> report)
     }
 
     readonly List<Entry> entries = [];
+    // Entries done with, for the next calls: the entries never leave this class, so reusing them is safe.
+    readonly Stack<Entry> spare = new();
     bool dirty;
 
     public void Add(Behaviour? owner, Action method, float delay, float repeat)
     {
-        entries.Add(new Entry { Owner = owner, Method = method, At = Time.ElapsedPrecise + Math.Max(0, delay), Repeat = repeat });
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.At = Time.ElapsedPrecise + Math.Max(0, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     public void Cancel(Behaviour? owner, Action? method)
@@ -53,7 +61,19 @@ internal sealed class DelayedCalls(Action<Exception, Component?> report)
         }
         if (dirty)
         {
-            entries.RemoveAll(static e => e.Cancelled);
+            var kept = 0;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var e = entries[i];
+                if (!e.Cancelled) entries[kept++] = e;
+                else if (spare.Count < 64)
+                {
+                    e.Owner = null;
+                    e.Method = null!;
+                    spare.Push(e);
+                }
+            }
+            entries.RemoveRange(kept, entries.Count - kept);
             dirty = false;
         }
     }

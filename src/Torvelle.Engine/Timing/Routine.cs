@@ -13,6 +13,10 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal bool ConditionWanted;
     internal Routine? Awaited;
+    // Which run of the awaited handle this one waits for: a finished handle may be started again.
+    internal int AwaitedRun;
+    // Counts the runs of this handle, so a wait for an earlier run ends when the handle starts again.
+    internal int Run;
 
     public bool IsDone { get; internal set; }
 
@@ -27,10 +31,32 @@ internal sealed class RoutineScheduler(Action<Exception, Component?> report)
 
     public int Count => running.Count;
 
-    public Routine Start(Behaviour? owner, IEnumerator body)
+    public Routine Start(Behaviour? owner, IEnumerator body) => Start(owner, body, new Routine());
+
+    /// <summary>
+    /// Starts <paramref name="body"/> in <paramref name="handle"/> when that handle's run is over (a new
+    /// handle otherwise, leaving the old run alone), so a routine started again and again makes no garbage.
+    /// </summary>
+    public Routine Restart(Behaviour? owner, IEnumerator body, Routine? handle)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine { Owner = owner };
+        if (handle is not { IsDone: true }) return Start(owner, body);
+        // A handle that ended this frame still holds its place until the list is compacted: the place is
+        // given up, and the handle queues at the end like a new routine.
+        var at = running.LastIndexOf(handle);
+        if (at >= 0) running[at] = dead;
+        handle.IsDone = false;
+        handle.Run++;
+        handle.Kind = Routine.WaitKind.None;
+        return Start(owner, body, handle);
+    }
+
+    readonly Routine dead = new() { IsDone = true };
+
+    Routine Start(Behaviour? owner, IEnumerator body, Routine r)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        r.Owner = owner;
         r.Stack.Push(body);
         if (owner is not null) owner.routineCount++;
         running.Add(r);
@@ -83,7 +109,7 @@ internal sealed class RoutineScheduler(Action<Exception, Component?> report)
         Routine.WaitKind.Scaled => Time.FrameCount > r.Frame && Time.ElapsedPrecise + Time.Tolerance >= r.Until,
         Routine.WaitKind.Real => Time.FrameCount > r.Frame && Time.UnscaledElapsedPrecise + Time.Tolerance >= r.Until,
         Routine.WaitKind.Condition => Time.FrameCount > r.Frame && r.Condition!() == r.ConditionWanted,
-        Routine.WaitKind.Routine => r.Awaited!.IsDone,
+        Routine.WaitKind.Routine => r.Awaited!.IsDone || r.Awaited.Run != r.AwaitedRun,
         _ => true,
     };
 
@@ -135,7 +161,7 @@ internal sealed class RoutineScheduler(Action<Exception, Component?> report)
                 r.Kind = Routine.WaitKind.Condition; r.Frame = now; r.Condition = w.Condition; r.ConditionWanted = false; return true;
             case Routine other:
                 if (other.IsDone) return false;
-                r.Kind = Routine.WaitKind.Routine; r.Awaited = other; return true;
+                r.Kind = Routine.WaitKind.Routine; r.Awaited = other; r.AwaitedRun = other.Run; return true;
             case IEnumerator nested:
                 r.Stack.Push(nested); return false;
             default:

@@ -33,6 +33,14 @@ internal sealed class AdUnit(string id, AdKind kind)
     /// <summary>Bumped by each load, so a load that a newer one replaced ends unseen.</summary>
     public int Generation;
 
+    // The load's wait: one timer, set again for every load, so a unit that keeps failing makes no garbage.
+    public ITimer? LoadTimer;
+    public TimeProvider? LoadTimerClock;
+    /// <summary>Posted to the main thread when the wait is over.</summary>
+    public Action? LoadWaitOver;
+    /// <summary>The load the timer was set for, and the load whose wait is over (0 once its outcome is given).</summary>
+    public int ArmedGeneration, FiredGeneration;
+
     // The banner's own.
     public bool BannerShown;
     public BannerPosition Position = BannerPosition.BottomCenter;

@@ -126,30 +126,61 @@ public sealed class DesktopAdMediation : IAdMediation
             return;
         }
         unit.State = AdUnitState.Loading;
-        After(Behaviour(unit.Kind).LoadSeconds, () =>
+        WaitForLoad(unit, generation, Behaviour(unit.Kind).LoadSeconds);
+    }
+
+    void WaitForLoad(AdUnit unit, int generation, double seconds)
+    {
+        unit.LoadWaitOver ??= () =>
         {
-            if (unit.Generation != generation) return;
-            var failure = Outcome(unit.Kind);
-            if (failure is { } code)
-            {
-                unit.State = AdUnitState.Failed;
-                unit.LastError = code;
-                LoadFailed(unit, code);
-                return;
-            }
-            unit.State = AdUnitState.Ready;
-            unit.LastError = null;
-            unit.Fills++;
-            switch (unit.Kind)
-            {
-                case AdKind.Interstitial: InterstitialLoaded?.Invoke(unit.Id, Info); break;
-                case AdKind.Rewarded: RewardedAdLoaded?.Invoke(unit.Id, Info); break;
-                default:
-                    RefreshBanner(unit);
-                    BannerLoaded?.Invoke(unit.Id, Info);
-                    break;
-            }
-        });
+            // A load that a newer one replaced ends unseen; each wait's end is taken once.
+            if (Interlocked.Exchange(ref unit.FiredGeneration, 0) == unit.Generation) LoadOver(unit);
+        };
+        Volatile.Write(ref unit.ArmedGeneration, generation);
+        if (seconds <= 0)
+        {
+            Volatile.Write(ref unit.FiredGeneration, generation);
+            MainThread.Post(unit.LoadWaitOver);
+            return;
+        }
+        // A timer of the clock in use (a test may change the clock).
+        if (!ReferenceEquals(unit.LoadTimerClock, WallClock.Provider))
+        {
+            unit.LoadTimer?.Dispose();
+            unit.LoadTimer = null;
+            unit.LoadTimerClock = WallClock.Provider;
+        }
+        unit.LoadTimer ??= WallClock.Provider.CreateTimer(static state =>
+        {
+            var u = (AdUnit)state!;
+            Volatile.Write(ref u.FiredGeneration, Volatile.Read(ref u.ArmedGeneration));
+            MainThread.Post(u.LoadWaitOver!);
+        }, unit, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        unit.LoadTimer.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+    }
+
+    void LoadOver(AdUnit unit)
+    {
+        var failure = Outcome(unit.Kind);
+        if (failure is { } code)
+        {
+            unit.State = AdUnitState.Failed;
+            unit.LastError = code;
+            LoadFailed(unit, code);
+            return;
+        }
+        unit.State = AdUnitState.Ready;
+        unit.LastError = null;
+        unit.Fills++;
+        switch (unit.Kind)
+        {
+            case AdKind.Interstitial: InterstitialLoaded?.Invoke(unit.Id, Info); break;
+            case AdKind.Rewarded: RewardedAdLoaded?.Invoke(unit.Id, Info); break;
+            default:
+                RefreshBanner(unit);
+                BannerLoaded?.Invoke(unit.Id, Info);
+                break;
+        }
     }
 
     AdErrorCode? Outcome(AdKind kind)

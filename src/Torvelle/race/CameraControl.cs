@@ -177,13 +177,29 @@ public sealed class CameraControl : Behaviour
     {
         var target = WorldRandom.InsideUnitSphere() * idleRadius;
         var duration = WorldRandom.Range(idleRndMin, idleRndMax);
+        // Leg after leg on one tween, so floating over the menus makes no garbage.
+        if (idleTweener is ValueTween<Vector3> { IsActive: true } leg)
+        {
+            leg.ChangeEndValue(target, duration).Replay();
+            return;
+        }
         idleTweener = Tween.To(() => idleLocalPos, v => idleLocalPos = v, target, duration)
             .SetEase(Ease.InOutSine)
             .SetLink(GameObject)
-            .OnComplete(() =>
-            {
-                idleTweener = null;
-                if (mode == Mode.Idle) SetupIdleFloater();
-            });
+            .SetAutoKill(false)
+            .OnComplete(idleLegDone ??= IdleLegDone);
+    }
+
+    Action? idleLegDone;
+
+    void IdleLegDone()
+    {
+        if (mode == Mode.Idle)
+        {
+            SetupIdleFloater();
+            return;
+        }
+        idleTweener?.Kill();
+        idleTweener = null;
     }
 }

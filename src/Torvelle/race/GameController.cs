@@ -292,18 +292,37 @@ public sealed class GameController : Behaviour
     void OnCarStopped()
     {
         if (endOfRace is { IsDone: false }) return;
-        endOfRace = StartCoroutine(EndOfRace());
+        // The routine and its handle are made once and started again each race.
+        endOfRace = RestartCoroutine((endOfRaceSteps ??= new EndOfRaceSteps(this)).Again(), endOfRace);
     }
 
-    IEnumerator EndOfRace()
+    EndOfRaceSteps? endOfRaceSteps;
+
+    // The car's blast, the record shown and told, a pause, the game over.
+    sealed class EndOfRaceSteps(GameController game) : RoutineSteps
     {
-        Time.TimeScale = 1f;
-        if (carEffects.IsAlive()) yield return carEffects!.DestroyCarEffect();
-        var d = HasCar ? player!.Distance : 0f;
-        chkPtMaker?.ShowNewRecord((int)d);
-        GameEvents.SetRecord(d);
-        yield return GameOverPause;
-        SetState(State.GameOver);
+        bool recorded;
+
+
+        protected override bool Step(int index)
+        {
+            if (index == 0)
+            {
+                Time.TimeScale = 1f;
+                recorded = false;
+                if (game.carEffects.IsAlive()) return Wait(game.carEffects!.DestroyCarEffect());
+            }
+            if (!recorded)
+            {
+                recorded = true;
+                var d = game.HasCar ? game.player!.Distance : 0f;
+                game.chkPtMaker?.ShowNewRecord((int)d);
+                GameEvents.SetRecord(d);
+                return Wait(GameOverPause);
+            }
+            game.SetState(State.GameOver);
+            return false;
+        }
     }
 
     void RewardCollected(bool doubleClaimed)

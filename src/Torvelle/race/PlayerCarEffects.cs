@@ -278,6 +278,15 @@ public sealed class PlayerCarEffects : Behaviour
     /// <summary>The explosion: the car held where it is, the intact model swapped for debris thrown apart, fire for a second, then a second blast.</summary>
     public IEnumerator DestroyCarEffect()
     {
+        // Made once and run again each race; a second blast while one is under way gets its own steps.
+        if (blast is { Running: true }) return new BlastSteps(this).Again();
+        return (blast ??= new BlastSteps(this)).Again();
+    }
+
+    BlastSteps? blast;
+
+    void BlastStart()
+    {
         if (bRigidBody.IsAlive()) bRigidBody!.CollisionFlags = CollisionFlags.StaticObject | CollisionFlags.KinematicObject | CollisionFlags.Hidden;
         HapticFeedback.CarCrash();
         PlayAlive(explodeParticles);
@@ -294,13 +303,30 @@ public sealed class PlayerCarEffects : Behaviour
             body.IsKinematic = false;
             body.AddExplosionForce(explosionForce, centre, explosionRadius, explosionUpwards);
         }
+    }
 
-        yield return DestroyPause;
-
+    void BlastEnd()
+    {
         HapticFeedback.CarCrash();
         PlayAlive(explodeParticles);
         if (fireParticles.IsAlive()) fireParticles!.Stop(true, ParticleStopBehavior.StopEmitting);
         mainBodyPart?.GameObject.SetActive(false);
+    }
+
+    // The blast, the pause, the second blast.
+    sealed class BlastSteps(PlayerCarEffects effects) : RoutineSteps
+    {
+
+        protected override bool Step(int index)
+        {
+            if (index == 0)
+            {
+                effects.BlastStart();
+                return Wait(DestroyPause);
+            }
+            effects.BlastEnd();
+            return false;
+        }
     }
 
     /// <summary>The intact car again, every debris part back in its place.</summary>

@@ -65,9 +65,9 @@ public class SoundManager : Behaviour
     /// <summary>The car whose engine is heard.</summary>
     public PlayerCar? player;
 
-    Tween? wheelFade;
-    Tween? scratchFade;
-    IDisposable? motorStart;
+    readonly SlideFade wheelFade = new();
+    readonly SlideFade scratchFade = new();
+    ITimer? motorStart;
 
     protected override void Awake() => singleton.Set(this);
 
@@ -127,13 +127,13 @@ public class SoundManager : Behaviour
         {
             case PlayerCar.State.Running:
                 Play(snd_engineStart);
-                motorStart?.Dispose();
-                motorStart = Observable.Timer(TimeSpan.FromSeconds(MotorDelay), GameClock.Real)
-                    .Subscribe(this, static (_, self) =>
-                    {
-                        self.motorStart = null;
-                        if (!self.IsDestroyed) Play(self.snd_motor);
-                    });
+                // One timer on the real-time clock, set again at every start, so a race's start makes no garbage.
+                motorStart ??= GameClock.Real.CreateTimer(static state =>
+                {
+                    var self = (SoundManager)state!;
+                    if (!self.IsDestroyed) Play(self.snd_motor);
+                }, this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+                motorStart.Change(TimeSpan.FromSeconds(MotorDelay), Timeout.InfiniteTimeSpan);
                 break;
             case PlayerCar.State.WaitForStop:
                 StopMotor();
@@ -154,8 +154,7 @@ public class SoundManager : Behaviour
 
     void StopMotor()
     {
-        motorStart?.Dispose();
-        motorStart = null;
+        motorStart?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         if (snd_motor.IsAlive()) snd_motor!.Stop();
     }
 
@@ -209,22 +208,22 @@ public class SoundManager : Behaviour
 
     public static void WheelBrakeStart()
     {
-        if (Live is { } manager) manager.StartSlide(manager.snd_carWheel, ref manager.wheelFade);
+        if (Live is { } manager) manager.StartSlide(manager.snd_carWheel, manager.wheelFade);
     }
 
     public static void WheelBrakeStop()
     {
-        if (Live is { } manager) StopSlide(manager.snd_carWheel, ref manager.wheelFade);
+        if (Live is { } manager) StopSlide(manager.snd_carWheel, manager.wheelFade);
     }
 
     public static void CarScratchStart()
     {
-        if (Live is { } manager) manager.StartSlide(manager.sndScratch, ref manager.scratchFade);
+        if (Live is { } manager) manager.StartSlide(manager.sndScratch, manager.scratchFade);
     }
 
     public static void CarScratchStop()
     {
-        if (Live is { } manager) StopSlide(manager.sndScratch, ref manager.scratchFade);
+        if (Live is { } manager) StopSlide(manager.sndScratch, manager.scratchFade);
     }
 
     /// <summary>An obstacle or the robbery car blowing up.</summary>
@@ -236,24 +235,46 @@ public class SoundManager : Behaviour
         Play(source);
     }
 
-    // A slide sound starts at half volume and dies away; the fade of an earlier start must not cut the new one short.
-    void StartSlide(AudioSource? source, ref Tween? fade)
+    // A slide sound starts at half volume and dies away; the fade of an earlier start must not cut the new one
+    // short. Each sound keeps one fade, played again from the start at every start (it makes no garbage) and
+    // held still while the sound is stopped.
+    void StartSlide(AudioSource? source, SlideFade fade)
     {
-        fade?.Kill();
-        fade = null;
+        fade.Tween?.Pause();
         if (source is not { IsDestroyed: false }) return;
         source.Volume = SlideVolume;
         Play(source);
-        fade = Tween.To(() => source.Volume, v => source.Volume = v, 0f, SlideFadeSeconds)
-            .SetEase(Ease.InSine)
-            .SetLink(GameObject);
+        fade.Source = source;
+        if (fade.Tween is { IsActive: true } tween) tween.Replay();
+        else
+            fade.Tween = Tween.To(fade.Volume, fade.SetVolume, 0f, SlideFadeSeconds)
+                .SetEase(Ease.InSine)
+                .SetAutoKill(false)
+                .SetLink(GameObject);
     }
 
-    static void StopSlide(AudioSource? source, ref Tween? fade)
+    static void StopSlide(AudioSource? source, SlideFade fade)
     {
-        fade?.Kill();
-        fade = null;
+        fade.Tween?.Pause();
         if (source is { IsDestroyed: false }) source.Stop();
+    }
+
+    /// <summary>A slide sound's fade, and the sound it fades.</summary>
+    sealed class SlideFade
+    {
+        public AudioSource? Source;
+        public ValueTween<float>? Tween;
+        public readonly Func<float> Volume;
+        public readonly Action<float> SetVolume;
+
+        public SlideFade()
+        {
+            Volume = () => Source?.Volume ?? 0f;
+            SetVolume = v =>
+            {
+                if (Source is not null) Source.Volume = v;
+            };
+        }
     }
 
     // ---- helpers ----

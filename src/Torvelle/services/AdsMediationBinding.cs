@@ -86,7 +86,7 @@ public class AdsMediationBinding : AdsAdapter
         if (PreloaderAdapter.LoadingEnded) ShowBanner();
     }
 
-    void OnBannerLoadFailed(string adUnitId, AdError error) => Log.Info("Banner ad failed to load with error code: " + error.Code, this);
+    void OnBannerLoadFailed(string adUnitId, AdError error) => Log.Info(AdErrorTexts.BannerLoadFailed.For(error.Code), this);
 
     void OnBannerClicked(string adUnitId, AdInfo info) => Log.Info("Banner ad clicked", this);
 
@@ -146,17 +146,20 @@ public class AdsMediationBinding : AdsAdapter
         interstitialRetryAttempt = 0;
     }
 
+    // Made once: the retry after a failed load is asked for again and again.
+    Action? requestInterstitial;
+
     void OnInterstitialLoadFailed(string adUnitId, AdError error)
     {
         interstitialRetryAttempt++;
         var delay = MathF.Pow(2, Math.Min(6, interstitialRetryAttempt));
-        Log.Info("Interstitial failed to load with error code: " + error.Code, this);
-        Invoke(RequestInterstitialAd, delay);
+        Log.Info(AdErrorTexts.InterstitialLoadFailed.For(error.Code), this);
+        Invoke(requestInterstitial ??= RequestInterstitialAd, delay);
     }
 
     void OnInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo info)
     {
-        Log.Info("Interstitial failed to display with error code: " + error.Code, this);
+        Log.Info(AdErrorTexts.InterstitialDisplayFailed.For(error.Code), this);
         RequestInterstitialAd();
     }
 
@@ -255,14 +258,14 @@ public class AdsMediationBinding : AdsAdapter
 
     void OnRewardedLoadFailed(string adUnitId, AdError error)
     {
-        Log.Info("Rewarded ad failed to load with error code: " + error.Code, this);
-        StartCoroutine(OnRVFailedToLoad(adUnitId, error.Code.ToString()));
+        Log.Info(AdErrorTexts.RewardedLoadFailed.For(error.Code), this);
+        RVFailedToLoad(AdErrorTexts.RVFailedToLoad.For(error.Code));
     }
 
     void OnRewardedDisplayFailed(string adUnitId, AdError error, AdInfo info)
     {
-        Log.Info("Rewarded ad failed to display with error code: " + error.Code, this);
-        OnRewardedVideoFailedToPlayEvent(adUnitId, error.Code.ToString());
+        Log.Info(AdErrorTexts.RewardedDisplayFailed.For(error.Code), this);
+        OnRewardedVideoFailedToPlayEvent(adUnitId, AdErrorTexts.Name(error.Code));
     }
 
     void OnRewardedDisplayed(string adUnitId, AdInfo info)

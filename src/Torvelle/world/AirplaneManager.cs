@@ -86,15 +86,22 @@ public sealed class AirplaneManager : Behaviour
                     flyaway.ChangeEndValue(from + FlyawayDistance, FlyawaySeconds).Replay();
                     break;
                 }
-                flyaway?.Kill();
-                flyawayOf = jet;
-                flyaway = Tween.To(() => jet.Position.Z, z => jet.Position = jet.Position with { Z = z }, from + FlyawayDistance, FlyawaySeconds)
-                    .SetLink(GameObject)
-                    .OnComplete(disable)
-                    .SetAutoKill(false);
+                MakeFlyaway(jet, from);
                 break;
         }
         currnetState = state;
+    }
+
+    // Apart from the state switch, so that only making the tween captures the jet: a state change that
+    // plays the made one again makes no garbage.
+    void MakeFlyaway(Transform jet, float from)
+    {
+        flyaway?.Kill();
+        flyawayOf = jet;
+        flyaway = Tween.To(() => jet.Position.Z, z => jet.Position = jet.Position with { Z = z }, from + FlyawayDistance, FlyawaySeconds)
+            .SetLink(GameObject)
+            .OnComplete(disable)
+            .SetAutoKill(false);
     }
 
     protected override void LateUpdate()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Torvelle.Engine;
 using Torvelle.Engine.Rendering;
@@ -30,6 +29,8 @@ public sealed class GunShots : Behaviour
 
     AudioSource? audioShots;
     Routine? shots;
+    Routine? lastShots;
+    ShotLoop? loop;
     PunchTween? flarePunch;
     double pauseUntil;
     WaitUntil? pause;
@@ -54,7 +55,9 @@ public sealed class GunShots : Behaviour
     public void PlayRandomShots()
     {
         StopRandomShots();
-        shots = StartCoroutine(RandomShots());
+        // The loop and its handle are made once and started again every chase.
+        loop ??= new ShotLoop(this);
+        shots = lastShots = RestartCoroutine(loop.Again(), lastShots);
     }
 
     /// <summary>Stops the shot loop; a flare that was showing goes out with it.</summary>
@@ -65,15 +68,20 @@ public sealed class GunShots : Behaviour
         Flare(false);
     }
 
-    IEnumerator RandomShots()
+    // Shoot, the flare's time, the flare out, a random pause, again.
+    sealed class ShotLoop(GunShots gun) : RoutineSteps
     {
-        while (true)
+
+        protected override bool Step(int index)
         {
-            Shoot();
-            yield return FlareTime;
-            Flare(false);
-            pauseUntil = Time.ElapsedPrecise + WorldRandom.Range(minPause, maxPause);
-            yield return pause;
+            if (index % 2 == 0)
+            {
+                gun.Shoot();
+                return Wait(FlareTime);
+            }
+            gun.Flare(false);
+            gun.pauseUntil = Time.ElapsedPrecise + WorldRandom.Range(gun.minPause, gun.maxPause);
+            return Wait(gun.pause);
         }
     }
 

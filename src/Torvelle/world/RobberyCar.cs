@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using R3;
@@ -62,8 +61,13 @@ public sealed class RobberyCar : Behaviour
     float lastPlayerSpeed;
     float laneX;
     float turnPower;
+    // The routines and their handles are made once and started again, so a race makes no garbage.
     Routine? zigZag;
     Routine? laneChange;
+    Routine? destroying;
+    ZigZagSteps? zigZagSteps;
+    LaneChangeSteps? laneChangeSteps;
+    DestroySteps? destroySteps;
     double weaveUntil;
     WaitUntil? weavePause;
 
@@ -78,6 +82,9 @@ public sealed class RobberyCar : Behaviour
         singleton.Set(this);
         // One wait for every pause between lane changes, so weaving makes no garbage.
         weavePause = new WaitUntil(() => Time.ElapsedPrecise + 1e-5 >= weaveUntil);
+        zigZagSteps = new ZigZagSteps(this);
+        laneChangeSteps = new LaneChangeSteps(this);
+        destroySteps = new DestroySteps(this);
     }
 
     protected override void OnDestroy()
@@ -174,11 +181,10 @@ public sealed class RobberyCar : Behaviour
                 break;
             case State.ZigZag:
                 StopCoroutine(zigZag);
-                zigZag = StartCoroutine(ZigZagRoutine());
+                zigZag = RestartCoroutine(zigZagSteps!.Again(), zigZag);
                 break;
             case State.EvadeTrampoline:
                 StopCoroutine(zigZag);
-                zigZag = null;
                 StartLaneChange(-1f);
                 break;
             case State.AdjustForDestroy:
@@ -186,7 +192,9 @@ public sealed class RobberyCar : Behaviour
                 break;
             case State.Destroy:
                 gunShots?.StopRandomShots();
-                StartCoroutine(DestroyRoutine());
+                // A blast still under way keeps its steps; this one gets its own.
+                if (destroying is { IsDone: false }) destroySteps = new DestroySteps(this);
+                destroying = RestartCoroutine(destroySteps!.Again(), destroying);
                 break;
         }
         currentState = state;
@@ -239,66 +247,95 @@ public sealed class RobberyCar : Behaviour
 
     // ---- routines ----
 
-    IEnumerator ZigZagRoutine()
+    // From its own lane: a random pause, a lane change, the other way, for as long as it weaves.
+    sealed class ZigZagSteps(RobberyCar car) : RoutineSteps
     {
-        laneX = initialPosition.X;
-        var direction = 1f;
-        while (true)
+        float direction;
+
+
+        protected override bool Step(int index)
         {
-            weaveUntil = Time.ElapsedPrecise + WorldRandom.Range(0.1f, 0.5f);
-            yield return weavePause;
-            StartLaneChange(direction);
-            yield return laneChange;
-            direction = -direction;
+            if (index == 0)
+            {
+                car.laneX = car.initialPosition.X;
+                direction = 1f;
+            }
+            else if (index % 2 == 1)
+            {
+                car.StartLaneChange(direction);
+                return Wait(car.laneChange);
+            }
+            else direction = -direction;
+            car.weaveUntil = Time.ElapsedPrecise + WorldRandom.Range(0.1f, 0.5f);
+            return Wait(car.weavePause);
         }
     }
 
     void StartLaneChange(float direction)
     {
         StopCoroutine(laneChange);
-        laneChange = StartCoroutine(LaneChange(direction));
+        laneChange = RestartCoroutine(laneChangeSteps!.Begin(direction), laneChange);
     }
 
-    // Eases toward a point just beyond the lane, so it crosses the lane in finite time and is snapped onto it.
-    IEnumerator LaneChange(float direction)
+    // Eases toward a point just beyond the lane, so it crosses the lane in finite time and is snapped onto it;
+    // a step each frame, at the end of the frame.
+    sealed class LaneChangeSteps(RobberyCar car) : RoutineSteps
     {
-        var lane = initialPosition.X;
-        while (true)
+        float direction, lane;
+
+        public LaneChangeSteps Begin(float towards)
         {
+            direction = towards;
+            Again();
+            return this;
+        }
+
+        protected override bool Step(int index)
+        {
+            if (index == 0) lane = car.initialPosition.X;
             var dt = Time.DeltaTime;
             if (direction > 0)
             {
-                laneX = MathUtil.Lerp(laneX, LaneOvershoot, LaneEasing * dt);
-                if (laneX > 0)
+                car.laneX = MathUtil.Lerp(car.laneX, LaneOvershoot, LaneEasing * dt);
+                if (car.laneX > 0)
                 {
-                    laneX = 0;
-                    yield break;
+                    car.laneX = 0;
+                    return false;
                 }
             }
             else
             {
-                laneX = MathUtil.Lerp(laneX, lane - LaneOvershoot, LaneEasing * dt);
-                if (laneX <= lane)
+                car.laneX = MathUtil.Lerp(car.laneX, lane - LaneOvershoot, LaneEasing * dt);
+                if (car.laneX <= lane)
                 {
-                    laneX = lane;
-                    yield break;
+                    car.laneX = lane;
+                    return false;
                 }
             }
-            turnPower = (1f - 2f * MathF.Abs(laneX / lane - 0.5f)) * direction;
-            yield return WaitForEndOfFrame.Instance;
+            car.turnPower = (1f - 2f * MathF.Abs(car.laneX / lane - 0.5f)) * direction;
+            return Wait(WaitForEndOfFrame.Instance);
         }
     }
 
-    IEnumerator DestroyRoutine()
+    // The blast: colliders off, the crash, the particles, the body hidden; a pause; the particles again, and parked.
+    sealed class DestroySteps(RobberyCar car) : RoutineSteps
     {
-        SetColliders(false);
-        SoundManager.ObstacleCrash();
-        explodeParticles?.Play(true);
-        rootView?.GameObject.SetActive(false);
-        yield return ExplosionPause;
-        explodeParticles?.Play(true);
-        Transform.Position = initialPosition;
-        SetState(State.Idle);
+
+        protected override bool Step(int index)
+        {
+            if (index == 0)
+            {
+                car.SetColliders(false);
+                SoundManager.ObstacleCrash();
+                car.explodeParticles?.Play(true);
+                car.rootView?.GameObject.SetActive(false);
+                return Wait(ExplosionPause);
+            }
+            car.explodeParticles?.Play(true);
+            car.Transform.Position = car.initialPosition;
+            car.SetState(State.Idle);
+            return false;
+        }
     }
 
     void ResetCar()
@@ -306,7 +343,6 @@ public sealed class RobberyCar : Behaviour
         moveAwayDistance = 0;
         StopCoroutine(zigZag);
         StopCoroutine(laneChange);
-        zigZag = laneChange = null;
         laneX = initialPosition.X;
         turnPower = 0;
         if (body is not null)

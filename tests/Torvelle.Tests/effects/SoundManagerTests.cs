@@ -176,7 +176,10 @@ public class SoundManagerTests
 
         SoundManager.WheelBrakeStop();
         Assert.False(wheels.IsPlaying);
-        Assert.Equal(fades - 1, Tween.ActiveCount);
+        // A stopped sound's fade stands still.
+        var held = wheels.Volume;
+        rig.Host.RunFor(0.1f);
+        Assert.Equal(held, wheels.Volume);
         SoundManager.WheelBrakeStart();
         Assert.Equal(fades, Tween.ActiveCount);
         rig.Host.RunFor(0.9f); // past the end of the first fade

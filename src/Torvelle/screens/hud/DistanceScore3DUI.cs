@@ -26,6 +26,7 @@ public sealed class DistanceScore3DUI : Behaviour
     const float CarClearance = 12f;
 
     Tween? showTween;
+    Transform? poppedLabel;
     PlayerCar? renderersOf;
     // Room for a car's renderers up front, so collecting a new car's grows nothing.
     readonly List<MeshRenderer> carRenderers = new(64);
@@ -62,9 +63,15 @@ public sealed class DistanceScore3DUI : Behaviour
         if (labelDistance is not { } label) return;
         // The label pops large and settles back.
         var t = label.Transform;
-        showTween?.Kill();
         t.LocalScale = new Vector3(2f);
-        showTween = t.TweenScale(1f, 0.6f).SetEase(Ease.OutBack);
+        // One pop, played again from the start each time, so a race's end makes no garbage.
+        if (showTween is { IsActive: true } pop && ReferenceEquals(poppedLabel, t)) pop.Replay();
+        else
+        {
+            showTween?.Kill();
+            poppedLabel = t;
+            showTween = t.TweenScale(1f, 0.6f).SetEase(Ease.OutBack).SetAutoKill(false);
+        }
     }
 
     void Place(int distance)
