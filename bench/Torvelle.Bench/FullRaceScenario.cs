@@ -20,6 +20,12 @@ public sealed class FullRaceScenario : IFrameScenario
     // Made up front, so recording a frame's time allocates nothing in the measured frames.
     readonly List<double> raceTimes = new(1 << 17);
     int raceFrames, otherFrames;
+    // Time the runtime held the main thread for collections in the measured race frames, and in how many.
+    TimeSpan racePause;
+    int pausedFrames;
+    // Race frames while a lightmap bake runs on the workers: they share the cores with the main thread.
+    double bakingMicros;
+    int bakingFrames;
 
     public string Name => "game: full races with HUD";
 
@@ -42,6 +48,7 @@ public sealed class FullRaceScenario : IFrameScenario
         var racing = game.CurrentState == GameController.State.Playing;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var fullCollections = GC.CollectionCount(2);
+        var pausedBefore = GC.GetTotalPauseDuration();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         host!.Step(1f / 60f);
         var micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
@@ -65,7 +72,21 @@ public sealed class FullRaceScenario : IFrameScenario
                 warmRaceFrames++;
             }
             // From the third race on: the first ones warm the JIT up.
-            if (driver.RacesStarted >= 3 && raceTimes.Count < raceTimes.Capacity) raceTimes.Add(micros);
+            if (driver.RacesStarted >= 3 && raceTimes.Count < raceTimes.Capacity)
+            {
+                raceTimes.Add(micros);
+                if (TilePrefabs.BakesRunning > 0)
+                {
+                    bakingMicros += micros;
+                    bakingFrames++;
+                }
+                var paused = GC.GetTotalPauseDuration() - pausedBefore;
+                if (paused > TimeSpan.Zero)
+                {
+                    racePause += paused;
+                    pausedFrames++;
+                }
+            }
             if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
                 Console.WriteLine($"alloc {bytes} B: race {driver.RacesStarted} car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
         }
@@ -89,6 +110,11 @@ public sealed class FullRaceScenario : IFrameScenario
                 Console.WriteLine($"  frames with a full collection (the menu's GC.Collect): {collectFrames}, mean {collectMicrosSum / collectFrames:F0} µs, worst {collectMicrosMax:F0} µs (a frame is 16,667 µs)");
             var race = SampleStats.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(raceTimes));
             Console.WriteLine($"  race frames from the third race on: mean {race.Mean:F1} µs ({1e6 / 60 / race.Mean:F0}x real time), median {race.Median:F1} µs ({1e6 / 60 / race.Median:F0}x), p99 {race.P99:F1} µs");
+            if (raceTimes.Count > 0)
+            {
+                Console.WriteLine($"  of which paused for collections: {racePause.TotalMicroseconds / raceTimes.Count:F1} µs per frame, in {pausedFrames} of {raceTimes.Count} frames");
+                Console.WriteLine($"  while a lightmap bake ran: {bakingFrames} frames, mean {(bakingFrames == 0 ? 0 : bakingMicros / bakingFrames):F1} µs");
+            }
         }
         host?.Dispose();
     }

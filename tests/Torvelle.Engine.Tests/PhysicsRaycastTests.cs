@@ -102,6 +102,46 @@ public class PhysicsRaycastTests
         Assert.Equal(2.5f, hit.Distance, 1e-4f);
     }
 
+    /// <summary>
+    /// A box offset, turned and stretched on a body that is turned after it was built. Rays aimed at its middle
+    /// from points in and around it (in the box's own units, a few just inside a face): those from inside see
+    /// nothing of it, those from outside find it.
+    /// </summary>
+    [Fact]
+    public void A_ray_from_inside_a_turned_box_sees_nothing_of_it_and_one_from_outside_finds_it()
+    {
+        using var host = new HeadlessHost();
+        var car = new GameObject("car");
+        car.Transform.Position = new Vector3(3, 1, -2);
+        car.AddComponent(new RigidBody { IsKinematic = true });
+        var hull = new GameObject("hull", car.Transform);
+        hull.Transform.SetLocalPositionAndRotation(new Vector3(0, 0.5f, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
+        hull.Transform.LocalScale = new Vector3(1, 1.5f, 1);
+        hull.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 4) });
+        host.Step();
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+
+        var starts = new List<Vector3> { new(0.9995f, 0, 0), new(0, 0.4999f, -1.9f), new(-0.3f, -0.2f, 1.9995f) };
+        var random = new Random(7);
+        while (starts.Count < 300)
+        {
+            var p = new Vector3(random.NextSingle() * 3.2f - 1.6f, random.NextSingle() * 1.6f - 0.8f, random.NextSingle() * 6.4f - 3.2f);
+            // Points within a hair of a face are left out: which side they are on is the engine's call.
+            var gap = MathF.Min(MathF.Min(MathF.Abs(MathF.Abs(p.X) - 1f), MathF.Abs(MathF.Abs(p.Y) - 0.5f)), MathF.Abs(MathF.Abs(p.Z) - 2f));
+            if (gap > 0.01f) starts.Add(p);
+        }
+        var toWorld = hull.Transform.LocalToWorldMatrix;
+        var middle = Vector3.Transform(Vector3.Zero, toWorld);
+        var hits = new RaycastHit[4];
+        foreach (var local in starts)
+        {
+            var inside = MathF.Abs(local.X) < 1f && MathF.Abs(local.Y) < 0.5f && MathF.Abs(local.Z) < 2f;
+            var origin = Vector3.Transform(local, toWorld);
+            var n = Physics.RaycastNonAlloc(origin, middle - origin, hits, 10f, Physics.AllLayers);
+            Assert.True(n == (inside ? 0 : 1), $"from {local} ({(inside ? "inside" : "outside")}): {n} hits");
+        }
+    }
+
     [Fact]
     public void Unusable_rays_and_a_missing_buffer_hit_nothing_and_say_so_once()
     {

@@ -55,6 +55,23 @@ public class RenderingCameraTests
     }
 
     [Fact]
+    public void A_camera_carried_by_a_moving_rig_projects_from_where_it_stands_now()
+    {
+        using var host = new HeadlessHost();
+        var rig = new GameObject("rig");
+        var cam = MakeCamera(Vector3.Zero, new Vector3(0, 0, 1));
+        cam.Transform.SetParent(rig.Transform);
+        var point = new Vector3(0, 0, 10);
+        Assert.Equal(10f, cam.WorldToScreenPoint(point).Z, 4);
+
+        rig.Transform.Position = new Vector3(0, 0, 4);
+        Assert.Equal(6f, cam.WorldToScreenPoint(point).Z, 4);
+
+        rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.Equal(-6f, cam.ScreenProjection.WorldToScreenPoint(point).Z, 4);
+    }
+
+    [Fact]
     public void Screen_axes_run_right_and_down_and_the_top_edge_is_half_the_field_of_view()
     {
         using var host = new HeadlessHost();

@@ -65,6 +65,7 @@ public abstract class Behaviour : Component
             if (GameObject is null) { enabled = value; return; }
             var was = IsActiveAndEnabled;
             enabled = value;
+            World.NoteStructureChange();
             var now = IsActiveAndEnabled;
             if (was != now) Runtime.Current.World.OnBehaviourToggled(this, now);
         }

@@ -67,6 +67,7 @@ public sealed class GameObject
         if (activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.NoteStructureChange();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Runtime.Current.World.OnActiveChanged(this, isActive);
     }

@@ -146,6 +146,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        World.NoteStructureChange();
 
         if (worldPositionStays)
         {
@@ -168,6 +169,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        World.NoteStructureChange();
     }
 
     public void SetAsFirstSibling()
@@ -175,6 +177,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(0, this);
+        World.NoteStructureChange();
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button"), inactive ones included.</summary>
@@ -207,6 +210,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        World.NoteStructureChange();
         MarkDirty();
     }
 

@@ -23,6 +23,18 @@ internal sealed class World
     int buildDepth;
     bool liveDirty;
 
+    /// <summary>
+    /// Bumped by every change to which objects are active, which components they carry and are enabled, and
+    /// how objects hang together (parents, sibling order): caches of the scene's shape compare it.
+    /// </summary>
+    internal int StructureVersion;
+
+    /// <summary>Notes a change of the scene's shape in the running host, if there is one.</summary>
+    internal static void NoteStructureChange()
+    {
+        if (Runtime.HasCurrent) Runtime.Current.World.StructureVersion++;
+    }
+
     public Scene ActiveScene { get; set; } = new EmptyScene("Untitled");
     public Scene? SceneBeingBuilt { get; set; }
     public int ObjectCount => objects.Count;
@@ -30,6 +42,7 @@ internal sealed class World
 
     public void Register(GameObject go)
     {
+        StructureVersion++;
         go.Scene = SceneBeingBuilt ?? ActiveScene;
         go.CreationOrder = creationCounter++;
         objects.Add(go);
@@ -54,6 +67,7 @@ internal sealed class World
 
     public void OnComponentAdded(Component c)
     {
+        StructureVersion++;
         c.order = creationCounter++;
         if (buildDepth > 0) { pendingCreate.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy) Create(c);
@@ -251,6 +265,7 @@ internal sealed class World
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
         liveDirty = true;
+        StructureVersion++;
     }
 
     /// <summary>Destroys an object and its children at once: disabled, then destroyed.</summary>
@@ -272,6 +287,7 @@ internal sealed class World
         go.Transform.SetParentSilently(null);
         MarkTreeDestroyed(go);
         liveDirty = true;
+        StructureVersion++;
     }
 
     static void CollectTree(GameObject go, List<Component> into)

@@ -64,6 +64,9 @@ internal sealed class RayCaster
             if (!AcceptShape(candidates[i])) continue;
             var shape = (ColliderShape)candidates[i];
             JVector o = origin, d = direction;
+            // A sensor's ray starts inside its own car's box, which the engine's cast would only find the ray
+            // inside of, to be dropped below: a box that plainly holds the start is dropped without it.
+            if (shape.HoldsWellInside(o)) continue;
             if (!shape.RayCast(o, d, out var normal, out var lambda)) continue;
             if (lambda > maxDistance || IsInside(normal, lambda)) continue;
             count = Insert(results, count, new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = shape.Owner });

@@ -70,26 +70,29 @@ public sealed class Camera : Behaviour
         return r;
     }
 
+    // The inverse of the pose, made again only when the camera (or what carries it) moved: every label and
+    // marker projects through it each frame.
+    int worldToCameraVersion = -1;
+    Matrix4x4 worldToCamera;
+
     /// <summary>World to camera space: x right, y up, z forward.</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
+            var version = Transform.Version;
+            if (version == worldToCameraVersion) return worldToCamera;
             var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(pose, out var inverse);
-            return inverse;
+            Matrix4x4.Invert(pose, out worldToCamera);
+            worldToCameraVersion = version;
+            return worldToCamera;
         }
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var p = Vector3.Transform(world, WorldToCameraMatrix);
-        var tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var z = MathF.Abs(p.Z) < 1e-6f ? 1e-6f : p.Z;
-        var ndcX = p.X / (z * tan * Aspect);
-        var ndcY = p.Y / (z * tan);
-        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (1f - ndcY) * 0.5f * PixelHeight, p.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => ScreenProjection.WorldToScreenPoint(world);
+
+    /// <summary>The world-to-screen mapping as the camera stands now: for projecting many points, it inverts the pose once.</summary>
+    public ScreenProjection ScreenProjection => new(WorldToCameraMatrix, MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad), Aspect, PixelWidth, PixelHeight);
 
     /// <summary>The screen point as fractions of the view (0..1, y down).</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
@@ -120,6 +123,19 @@ public sealed class Camera : Behaviour
     // Listed from creation to destruction, so a disabled camera can still be asked to render once.
     protected internal override void Awake() => RenderRegistry.Add(this);
     protected internal override void OnDestroy() => RenderRegistry.Remove(this);
+}
+
+/// <summary>A camera's world-to-screen mapping taken at one moment; <see cref="Camera.WorldToScreenPoint"/> in a value.</summary>
+public readonly struct ScreenProjection(Matrix4x4 worldToCamera, float tan, float aspect, int pixelWidth, int pixelHeight)
+{
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = Vector3.Transform(world, worldToCamera);
+        var z = MathF.Abs(p.Z) < 1e-6f ? 1e-6f : p.Z;
+        var ndcX = p.X / (z * tan * aspect);
+        var ndcY = p.Y / (z * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * pixelWidth, (1f - ndcY) * 0.5f * pixelHeight, p.Z);
+    }
 }
 
 public enum CameraClearFlags

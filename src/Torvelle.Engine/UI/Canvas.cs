@@ -66,13 +66,26 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>A point in window pixels in this canvas's units.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen)
+    public Vector2 ScreenToCanvas(Vector2 screen) => Vector2.Transform(screen, ScreenToCanvasMatrix);
+
+    /// <summary>Window pixels to this canvas's units, for mapping many points at once.</summary>
+    public Matrix3x2 ScreenToCanvasMatrix
     {
-        Matrix3x2.Invert(RootCanvas.RootMatrix, out var inverse);
-        return Vector2.Transform(screen, inverse);
+        get
+        {
+            Matrix3x2.Invert(RootCanvas.RootMatrix, out var inverse);
+            return inverse;
+        }
     }
 
-    protected internal override void Awake() => _ = RectTransform;
+    protected internal override void Awake()
+    {
+        _ = RectTransform;
+        // Whether a node is a root canvas decides its rectangle and those below it.
+        UISystem.BumpEpoch();
+    }
+
+    protected internal override void OnDestroy() => UISystem.BumpEpoch();
 
     protected internal override void OnEnable() => UISystem.Current.AddCanvas(this);
 

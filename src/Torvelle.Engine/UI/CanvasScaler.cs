@@ -24,6 +24,11 @@ public sealed class CanvasScaler : Component
         set { match = MathUtil.Clamp01(value); UISystem.BumpEpoch(); }
     }
 
+    // A scaler that comes or goes rescales its canvas.
+    protected internal override void Awake() => UISystem.BumpEpoch();
+
+    protected internal override void OnDestroy() => UISystem.BumpEpoch();
+
     public float ScaleFor(Vector2 screen)
     {
         if (screen.X <= 0 || screen.Y <= 0 || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;

@@ -24,6 +24,12 @@ public sealed class RectTransform : Component
     Matrix3x2 fromScreen;
     bool invertible;
 
+    // The rectangle, valid while the transform version and the layout epoch are unchanged: it follows the
+    // anchors and sizes up the chain (each change bumps the epoch) and the parents (a move bumps the version).
+    int rectVersion = -1;
+    int rectEpoch = -1;
+    Rect rect;
+
     public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
     public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
     public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
@@ -91,15 +97,31 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (RootCanvasHere() is { } root)
-            {
-                var s = root.Size;
-                return new Rect(-s.X * 0.5f, -s.Y * 0.5f, s.X, s.Y);
-            }
-            var size = ParentRect().Size * (anchorMax - anchorMin) + sizeDelta;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            var version = Transform.Version;
+            var epoch = UISystem.Epoch;
+            if (version == rectVersion && epoch == rectEpoch) return rect;
+            rect = MeasureRect();
+            rectVersion = version;
+            rectEpoch = epoch;
+            return rect;
         }
     }
+
+    Rect MeasureRect()
+    {
+        if (RootCanvasHere() is { } root)
+        {
+            var s = root.Size;
+            return new Rect(-s.X * 0.5f, -s.Y * 0.5f, s.X, s.Y);
+        }
+        var size = ParentRect().Size * (anchorMax - anchorMin) + sizeDelta;
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    // A new or removed node changes the rectangles of the nodes below it.
+    protected internal override void Awake() => UISystem.BumpEpoch();
+
+    protected internal override void OnDestroy() => UISystem.BumpEpoch();
 
     /// <summary>Sets anchors, pivot, position and size at once.</summary>
     public RectTransform Place(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)

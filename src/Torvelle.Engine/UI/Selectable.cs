@@ -58,12 +58,28 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
     public bool IsInteractable()
     {
         if (!interactable) return false;
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var group = t.GameObject.GetComponent<CanvasGroup>();
-            if (group is not null && !group.Interactable) return false;
-        }
+        var groups = GroupsAbove();
+        for (var i = 0; i < groups.Count; i++)
+            if (!groups[i].Interactable) return false;
         return true;
+    }
+
+    // The canvas groups at and above this object (the first of each object), looked up again only when the
+    // scene's shape changed: the tint asks every frame.
+    readonly List<CanvasGroup> groupsAbove = [];
+    World? groupsIn;
+    int groupsVersion;
+
+    List<CanvasGroup> GroupsAbove()
+    {
+        var world = Runtime.HasCurrent ? Runtime.Current.World : null;
+        if (world is not null && ReferenceEquals(world, groupsIn) && world.StructureVersion == groupsVersion) return groupsAbove;
+        groupsAbove.Clear();
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } group) groupsAbove.Add(group);
+        groupsIn = world;
+        groupsVersion = world?.StructureVersion ?? 0;
+        return groupsAbove;
     }
 
     /// <summary>Whether a press on it now counts: interactable, active and enabled.</summary>

@@ -15,7 +15,9 @@ public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool Bloc
 /// <summary>
 /// Every visible graphic in drawing order: canvases by sorting order (lowest first), and inside a canvas
 /// parents before children and earlier siblings before later ones. The hit test walks it backwards, so
-/// the top-most graphic wins. Rebuilt without allocating once its lists have grown.
+/// the top-most graphic wins. Rebuilt without allocating once its lists have grown, and kept as it is while
+/// nothing it was built from has changed: the scene's shape, the layout, and the values of the canvases,
+/// groups, masks and buttons it met.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -24,6 +26,16 @@ public sealed class UIDrawList
     readonly List<UIDrawItem> items = [];
     readonly UIDrawCommands commands = new();
     bool commandsStale = true;
+
+    // What the last walk was built from, to tell whether a walk now would give the same list. Room up front
+    // for a game's screens, so a popup first shown in the middle of a race grows none of them.
+    bool built;
+    World? builtIn;
+    int builtStructure, builtEpoch;
+    readonly List<(Canvas Canvas, int Order, bool Override)> metCanvases = new(32);
+    readonly List<(CanvasGroup Group, float Alpha, bool Blocks)> metGroups = new(128);
+    readonly List<(Transform Mask, int Version)> metMasks = new(32);
+    readonly List<(Selectable Selectable, bool Interactable, ColorBlock Colors, Color Disabled)> metSelectables = new(128);
 
     internal UIDrawList(UISystem ui) => this.ui = ui;
 
@@ -45,11 +57,20 @@ public sealed class UIDrawList
 
     public void Rebuild()
     {
+        // The commands carry colours, sizes and texts read as they stand: they are made afresh either way.
+        commandsStale = true;
+        if (StillStands()) return;
+
         layers.Clear();
+        metCanvases.Clear();
+        metGroups.Clear();
+        metMasks.Clear();
+        metSelectables.Clear();
         var canvases = ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            metCanvases.Add((c, c.SortingOrder, c.OverrideSorting));
             if (!c.IsActiveAndEnabled) continue;
             if (!c.IsRootCanvas && !c.OverrideSorting) continue;
             if (!c.IsRootCanvas && !AncestorCanvasesEnabled(c)) continue;
@@ -62,7 +83,45 @@ public sealed class UIDrawList
         items.Clear();
         for (var i = 0; i < layers.Count; i++)
             Walk(layers[i].GameObject, layers[i], 1f, true, false, default, true, Color.White);
-        commandsStale = true;
+
+        var world = Runtime.Current.World;
+        builtIn = world;
+        builtStructure = world.StructureVersion;
+        builtEpoch = UISystem.Epoch;
+        built = true;
+    }
+
+    /// <summary>Forgets the last walk, so the next rebuild walks again.</summary>
+    internal void Invalidate() => built = false;
+
+    // True when a walk now would give the list that stands: no object switched, added, removed or moved in
+    // the hierarchy, no layout change (which also keeps every node's placement current), and every canvas,
+    // group, mask and button the last walk met reads as it did.
+    bool StillStands()
+    {
+        if (!built || !Runtime.HasCurrent) return false;
+        var world = Runtime.Current.World;
+        if (!ReferenceEquals(world, builtIn) || world.StructureVersion != builtStructure || UISystem.Epoch != builtEpoch) return false;
+        var canvases = ui.Canvases;
+        if (canvases.Count != metCanvases.Count) return false;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var (canvas, order, overrides) = metCanvases[i];
+            if (!ReferenceEquals(canvases[i], canvas) || canvas.SortingOrder != order || canvas.OverrideSorting != overrides) return false;
+        }
+        for (var i = 0; i < metGroups.Count; i++)
+        {
+            var (group, alpha, blocks) = metGroups[i];
+            if (group.Alpha != alpha || group.BlocksRaycasts != blocks) return false;
+        }
+        for (var i = 0; i < metMasks.Count; i++)
+            if (metMasks[i].Mask.Version != metMasks[i].Version) return false;
+        for (var i = 0; i < metSelectables.Count; i++)
+        {
+            var (selectable, interactable, colors, disabled) = metSelectables[i];
+            if (selectable.Interactable != interactable || !ReferenceEquals(selectable.Colors, colors) || selectable.Colors.Disabled != disabled) return false;
+        }
+        return true;
     }
 
     /// <summary>Grows the layer list when a canvas is switched on, so a rebuild in a later frame never has to.</summary>
@@ -115,11 +174,13 @@ public sealed class UIDrawList
 
         if (group is not null)
         {
+            metGroups.Add((group, group.Alpha, group.BlocksRaycasts));
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
         if (mask is { Enabled: true } && rect is not null)
         {
+            metMasks.Add((go.Transform, go.Transform.Version));
             var r = rect.ScreenRect;
             clip = clipped ? clip.Intersect(r) : r;
             clipped = true;
@@ -129,7 +190,11 @@ public sealed class UIDrawList
 
         // A button switched off is drawn switched off as a whole: its own graphic takes the disabled colour
         // from its state, its captions and icons take it here.
-        if (selectable is { Enabled: true, Interactable: false } off) tint *= off.Colors.Disabled;
+        if (selectable is { Enabled: true } live)
+        {
+            metSelectables.Add((live, live.Interactable, live.Colors, live.Colors.Disabled));
+            if (!live.Interactable) tint *= live.Colors.Disabled;
+        }
 
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)

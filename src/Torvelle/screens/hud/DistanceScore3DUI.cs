@@ -113,6 +113,9 @@ public sealed class DistanceScore3DUI : Behaviour
             carRenderers.Clear();
             car.GameObject.GetComponentsInChildren(carRenderers);
         }
+        // Up to eight corners of every part of the car: the camera and the canvas are taken once.
+        var projection = cam.ScreenProjection;
+        var toCanvas = canvas.ScreenToCanvasMatrix;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var nearest = float.MaxValue;
@@ -126,10 +129,10 @@ public sealed class DistanceScore3DUI : Behaviour
                 corners[c] = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
             foreach (var corner in corners)
             {
-                var s = cam.WorldToScreenPoint(corner);
+                var s = projection.WorldToScreenPoint(corner);
                 if (s.Z <= 0f) continue;
                 nearest = MathF.Min(nearest, s.Z);
-                var p = canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+                var p = Vector2.Transform(new Vector2(s.X, s.Y), toCanvas);
                 min = Vector2.Min(min, p);
                 max = Vector2.Max(max, p);
             }
