@@ -271,18 +271,23 @@ public class AdsAdapter : ServiceSingleton<AdsAdapter>
     // ---- the SDK's other callbacks, at once ----
 
     /// <summary>A rewarded load failed: retry after the back-off (game clock), one wait at a time.</summary>
-    public IEnumerator OnRVFailedToLoad(string adUnitId, string errorCode) =>
-        new RVRetry(this).Begin("RV Failed To Load, error code: " + errorCode);
+    public IEnumerator OnRVFailedToLoad(string adUnitId, string errorCode)
+    {
+        if (!RVLoadFailed("RV Failed To Load, error code: " + errorCode)) yield break;
+        yield return RVBackoff();
+        RVRetryDue();
+    }
 
     /// <summary>
-    /// <see cref="OnRVFailedToLoad"/> with its log line given, run on this adapter in a routine made once
-    /// and started again, so the failures of an ad that never loads make no garbage.
+    /// <see cref="OnRVFailedToLoad"/> with its log line given, its wait run in a routine made once and
+    /// started again, so the failures of an ad that never loads make no garbage.
     /// </summary>
     protected void RVFailedToLoad(string logLine)
     {
-        // A routine that is still under way keeps its steps; this one gets its own.
+        if (!RVLoadFailed(logLine)) return;
+        // Only a failure from inside the last retry's own request finds its routine still under way: it gets steps of its own.
         var steps = _rvRetry is { IsDone: false } ? new RVRetry(this) : _rvRetrySteps ??= new RVRetry(this);
-        _rvRetry = RestartCoroutine(steps.Begin(logLine), _rvRetry);
+        _rvRetry = RestartCoroutine(steps.Again(), _rvRetry);
     }
 
     RVRetry? _rvRetrySteps;
@@ -290,39 +295,39 @@ public class AdsAdapter : ServiceSingleton<AdsAdapter>
     // The back-off's waits, one for each length it gives (a handful, from 0 to its cap).
     readonly Dictionary<float, WaitForSeconds> _rvBackoffWaits = [];
 
-    WaitForSeconds BackoffWait(float seconds)
+    // Logs the failure; true when no retry waits yet, so one is to wait now.
+    bool RVLoadFailed(string logLine)
     {
+        Log.Info(logLine, this);
+        _rvIsReady = false;
+        if (_rvFailedToLoadCoroutineIsRunning) return false;
+        _rvFailedToLoadCoroutineIsRunning = true;
+        return true;
+    }
+
+    WaitForSeconds RVBackoff()
+    {
+        var seconds = _rvBackoffTimer.GetSecondsAndIncrease();
         if (_rvBackoffWaits.TryGetValue(seconds, out var wait)) return wait;
         wait = new WaitForSeconds(seconds);
         if (_rvBackoffWaits.Count < 32) _rvBackoffWaits[seconds] = wait;
         return wait;
     }
 
-    // Logs the failure; unless a retry already waits, waits the back-off and asks for a video again.
+    void RVRetryDue()
+    {
+        _rvFailedToLoadCoroutineIsRunning = false;
+        RequestRewardedVideo();
+    }
+
+    // The back-off's wait, then a request again.
     sealed class RVRetry(AdsAdapter ads) : RoutineSteps
     {
-        string line = "";
-
-        public RVRetry Begin(string logLine)
-        {
-            line = logLine;
-            Again();
-            return this;
-        }
-
         protected override bool Step(int index)
         {
-            if (index > 0)
-            {
-                ads._rvFailedToLoadCoroutineIsRunning = false;
-                ads.RequestRewardedVideo();
-                return false;
-            }
-            Log.Info(line, ads);
-            ads._rvIsReady = false;
-            if (ads._rvFailedToLoadCoroutineIsRunning) return false;
-            ads._rvFailedToLoadCoroutineIsRunning = true;
-            return Wait(ads.BackoffWait(ads._rvBackoffTimer.GetSecondsAndIncrease()));
+            if (index == 0) return Wait(ads.RVBackoff());
+            ads.RVRetryDue();
+            return false;
         }
     }
 

@@ -197,8 +197,9 @@ public class AdsAdapterTests
             var loads = f.Count("LoadRewardedAd");
             var start = Time.ElapsedPrecise;
             f.Sdk.FireRewardedLoadFailed(AdsFixture.RewardedUnit, AdErrorCode.NoFill);
-            // A second failure during the wait starts no second wait.
+            // Further failures during the wait start no second wait, nor end the first one.
             f.Sdk.FireRewardedLoadFailed(AdsFixture.RewardedUnit, AdErrorCode.NoFill);
+            f.Sdk.FireRewardedLoadFailed(AdsFixture.RewardedUnit, AdErrorCode.NetworkTimeout);
             Assert.True(f.Host.RunUntil(() => f.Count("LoadRewardedAd") > loads, 60 * 70), "no retry");
             waits.Add(Math.Round(Time.ElapsedPrecise - start, 1));
             Assert.Equal(loads + 1, f.Count("LoadRewardedAd"));
