@@ -303,7 +303,6 @@ public sealed class GameController : Behaviour
     {
         bool recorded;
 
-
         protected override bool Step(int index)
         {
             if (index == 0)

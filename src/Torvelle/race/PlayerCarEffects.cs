@@ -316,7 +316,6 @@ public sealed class PlayerCarEffects : Behaviour
     // The blast, the pause, the second blast.
     sealed class BlastSteps(PlayerCarEffects effects) : RoutineSteps
     {
-
         protected override bool Step(int index)
         {
             if (index == 0)

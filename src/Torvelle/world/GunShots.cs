@@ -71,7 +71,6 @@ public sealed class GunShots : Behaviour
     // Shoot, the flare's time, the flare out, a random pause, again.
     sealed class ShotLoop(GunShots gun) : RoutineSteps
     {
-
         protected override bool Step(int index)
         {
             if (index % 2 == 0)

@@ -252,7 +252,6 @@ public sealed class RobberyCar : Behaviour
     {
         float direction;
 
-
         protected override bool Step(int index)
         {
             if (index == 0)
@@ -320,7 +319,6 @@ public sealed class RobberyCar : Behaviour
     // The blast: colliders off, the crash, the particles, the body hidden; a pause; the particles again, and parked.
     sealed class DestroySteps(RobberyCar car) : RoutineSteps
     {
-
         protected override bool Step(int index)
         {
             if (index == 0)
