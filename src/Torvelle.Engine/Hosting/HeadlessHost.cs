@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
-
 namespace Torvelle.Engine;
 
 public sealed class HostOptions
@@ -48,7 +46,7 @@ public sealed class HeadlessHost : IDisposable
             ownsDataDir = true;
         }
         DataFolder.Use(dir);
-        Clock = new FakeTimeProvider(options.ClockStart ?? HostOptions.DefaultClockStart);
+        Clock = new FakeClock(options.ClockStart ?? HostOptions.DefaultClockStart);
         if (options.LocalTimeZone is { } zone) Clock.SetLocalTimeZone(zone);
         WallClock.Use(Clock);
         NetworkReachability.UseFixed(options.NetworkReachable);
@@ -67,7 +65,7 @@ public sealed class HeadlessHost : IDisposable
     public MemoryClipboard Clipboard { get; } = new();
 
     /// <summary>The wall clock (<see cref="WallClock"/>) of this host: frames advance it; tests may set or advance it.</summary>
-    public FakeTimeProvider Clock { get; }
+    public FakeClock Clock { get; }
     public string DataDir => DataFolder.Path;
 
     /// <summary>Runs one frame whose real duration is <paramref name="deltaTime"/> seconds.</summary>
