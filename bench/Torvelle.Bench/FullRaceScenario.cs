@@ -13,7 +13,7 @@ public sealed class FullRaceScenario : IFrameScenario
 {
     HeadlessHost? host;
     RaceDriver? driver;
-    long raceBytes, otherBytes, warmRaceBytes;
+    long raceBytes, otherBytes, warmRaceBytes, warmEngineBytes;
     int warmRaceFrames;
     int collectFrames;
     double collectMicrosMax, collectMicrosSum;
@@ -32,6 +32,7 @@ public sealed class FullRaceScenario : IFrameScenario
     public void Setup()
     {
         host = new HeadlessHost(new HostOptions { RethrowExceptions = true });
+        PhysicsWorld.CountEngineBytes = true;
         var data = GameData.Instance;
         data.tutorialIsNeeded = false;
         data.activeTutorialNeeded = false;
@@ -46,6 +47,7 @@ public sealed class FullRaceScenario : IFrameScenario
         var game = GameController.Instance!;
         driver!.Drive();
         var racing = game.CurrentState == GameController.State.Playing;
+        var engineBefore = PhysicsWorld.Current.EngineStepBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var fullCollections = GC.CollectionCount(2);
         var pausedBefore = GC.GetTotalPauseDuration();
@@ -53,6 +55,7 @@ public sealed class FullRaceScenario : IFrameScenario
         host!.Step(1f / 60f);
         var micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var engineBytes = PhysicsWorld.Current.EngineStepBytes - engineBefore;
         // The game's own full collection on the way back to the menu: what that frame costs.
         if (GC.CollectionCount(2) > fullCollections && driver.RacesStarted >= 3)
         {
@@ -69,6 +72,7 @@ public sealed class FullRaceScenario : IFrameScenario
             if (driver.RacesStarted >= 3)
             {
                 warmRaceBytes += bytes;
+                warmEngineBytes += engineBytes;
                 warmRaceFrames++;
             }
             // From the third race on: the first ones warm the JIT up.
@@ -88,7 +92,7 @@ public sealed class FullRaceScenario : IFrameScenario
                 }
             }
             if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
-                Console.WriteLine($"alloc {bytes} B: race {driver.RacesStarted} car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}");
+                Console.WriteLine($"alloc {bytes} B: race {driver.RacesStarted} car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}, of which the physics engine's step {engineBytes} B");
         }
         else
         {
@@ -102,7 +106,8 @@ public sealed class FullRaceScenario : IFrameScenario
         if (raceFrames + otherFrames > 0)
         {
             Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames " +
-                              $"({Per(warmRaceBytes, warmRaceFrames):F2} from the third race on, over {warmRaceFrames}), " +
+                              $"({Per(warmRaceBytes, warmRaceFrames):F2} from the third race on, over {warmRaceFrames}, " +
+                              $"of which Jitter2's own step {Per(warmEngineBytes, warmRaceFrames):F2} and the rest {Per(warmRaceBytes - warmEngineBytes, warmRaceFrames):F2}), " +
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
             if (Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1")
                 Console.WriteLine($"  canvases {Engine.UI.UISystem.Current.Canvases.Count}, draw items {Engine.UI.UISystem.Current.DrawList.Items.Count}, objects {Runtime.Current.World.ObjectCount}, bodies {PhysicsWorld.Current.BodyCount}");
@@ -116,6 +121,7 @@ public sealed class FullRaceScenario : IFrameScenario
                 Console.WriteLine($"  while a lightmap bake ran: {bakingFrames} frames, mean {(bakingFrames == 0 ? 0 : bakingMicros / bakingFrames):F1} µs");
             }
         }
+        PhysicsWorld.CountEngineBytes = false;
         host?.Dispose();
     }
 

@@ -156,6 +156,29 @@ public class RoutineTests
         Assert.Equal(["s0@0", "s1@1", "s2@2", "s0@3", "s1@4", "s2@5"], log);
     }
 
+    // Waits one second, then two, then three, with the one wait object the steps own.
+    sealed class Lengthening(List<string> log) : RoutineSteps
+    {
+        protected override bool Step(int index)
+        {
+            log.Add($"{index}@{Time.ElapsedPrecise:0.##}");
+            return index < 3 && WaitSeconds(index + 1);
+        }
+    }
+
+    [Fact]
+    public void Waits_of_changing_length_in_steps_each_last_their_own_length()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Host>();
+        var log = new List<string>();
+        var steps = new Lengthening(log);
+        var run = owner.RestartCoroutine(steps.Again(), null);
+        host.RunFor(7f, 0.25f);
+        Assert.True(run.IsDone);
+        Assert.Equal(["0@0", "1@1", "2@3", "3@6"], log);
+    }
+
     static IEnumerator WaitFor(List<string> log, Routine r)
     {
         yield return r;

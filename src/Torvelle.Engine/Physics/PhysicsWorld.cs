@@ -102,6 +102,12 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public long StepCount { get; private set; }
 
+    /// <summary>For the benchmarks: count what the physics engine's own step allocates (<see cref="EngineStepBytes"/>).</summary>
+    internal static bool CountEngineBytes;
+
+    /// <summary>Bytes the engine's own step allocated on this thread while <see cref="CountEngineBytes"/> was on.</summary>
+    internal long EngineStepBytes { get; private set; }
+
     /// <summary>The length of one step in seconds.</summary>
     internal float StepSeconds
     {
@@ -157,7 +163,13 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i] is { Rigid: { } rb, Jitter: { } jb, Parked: false }) rb.BeforeStep(jb);
-        engine.Step(step, multiThread: false);
+        if (CountEngineBytes)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(step, multiThread: false);
+            EngineStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        else engine.Step(step, multiThread: false);
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i] is { Rigid: { } rb, Jitter: { } jb, Parked: false }) rb.AfterStep(jb, step);
         tracker.AfterStep(bodies);

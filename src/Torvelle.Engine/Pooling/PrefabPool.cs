@@ -78,6 +78,21 @@ public sealed class PrefabPool
         }
     }
 
+    /// <summary>
+    /// Makes sure <paramref name="count"/> copies (at most the limit) have been made and switched on once:
+    /// hands them out under the pool's root and takes them straight back, so that their creation (an
+    /// engine body built, say) is over and handing one out later makes nothing. Call it outside a build of
+    /// the world: inside one, switching a copy on creates nothing yet.
+    /// </summary>
+    public void Warm(int count)
+    {
+        if (limit is { } max) count = Math.Min(count, max);
+        if (count <= spawned.Count) return;
+        var taken = new List<GameObject>(count - spawned.Count);
+        while (spawned.Count < count && Spawn(Root) is { } obj) taken.Add(obj);
+        foreach (var obj in taken) TryDespawn(obj);
+    }
+
     /// <summary>A copy at a world pose under <paramref name="parent"/> (null: at the top level), or null at the limit.</summary>
     public GameObject? Spawn(Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Spawn(parent, position, rotation, true);

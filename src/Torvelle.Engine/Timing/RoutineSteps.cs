@@ -46,5 +46,16 @@ public abstract class RoutineSteps : IEnumerator
         return true;
     }
 
+    /// <summary>Waits <paramref name="seconds"/> of game time before the next step, with one wait object
+    /// for every run, so a wait whose length changes from run to run makes no garbage.</summary>
+    protected bool WaitSeconds(float seconds)
+    {
+        var wait = ownWait ??= new WaitForSeconds(0);
+        wait.Seconds = seconds;
+        return Wait(wait);
+    }
+
+    WaitForSeconds? ownWait;
+
     void IEnumerator.Reset() => Again();
 }

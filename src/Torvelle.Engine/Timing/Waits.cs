@@ -3,7 +3,8 @@ namespace Torvelle.Engine;
 /// <summary>Waits <see cref="Seconds"/> of scaled time; stands still at time scale 0.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    // Set only by RoutineSteps, whose one wait is read as it is yielded.
+    public float Seconds { get; internal set; } = seconds;
 }
 
 /// <summary>Waits <see cref="Seconds"/> of real time, whatever the time scale.</summary>

@@ -122,20 +122,20 @@ public sealed class DesktopAdMediation : IAdMediation
             var code = unit.Id.Length == 0 ? AdErrorCode.InvalidAdUnitId : AdErrorCode.NotInitialized;
             unit.State = AdUnitState.Failed;
             unit.LastError = code;
-            MainThread.Post(() => LoadFailed(unit, code));
+            PostLoadFailed(unit, code);
             return;
         }
         unit.State = AdUnitState.Loading;
         WaitForLoad(unit, generation, Behaviour(unit.Kind).LoadSeconds);
     }
 
+    // Apart from StartLoad: a lambda that captures a parameter makes its closure on every call of the
+    // method that holds it, taken branch or not.
+    void PostLoadFailed(AdUnit unit, AdErrorCode code) => MainThread.Post(() => LoadFailed(unit, code));
+
     void WaitForLoad(AdUnit unit, int generation, double seconds)
     {
-        unit.LoadWaitOver ??= () =>
-        {
-            // A load that a newer one replaced ends unseen; each wait's end is taken once.
-            if (Interlocked.Exchange(ref unit.FiredGeneration, 0) == unit.Generation) LoadOver(unit);
-        };
+        unit.LoadWaitOver ??= LoadWaitOver(unit);
         Volatile.Write(ref unit.ArmedGeneration, generation);
         if (seconds <= 0)
         {
@@ -158,6 +158,13 @@ public sealed class DesktopAdMediation : IAdMediation
         }, unit, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         unit.LoadTimer.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
     }
+
+    // Made once per unit, in a method of its own for the same reason as PostLoadFailed.
+    Action LoadWaitOver(AdUnit unit) => () =>
+    {
+        // A load that a newer one replaced ends unseen; each wait's end is taken once.
+        if (Interlocked.Exchange(ref unit.FiredGeneration, 0) == unit.Generation) LoadOver(unit);
+    };
 
     void LoadOver(AdUnit unit)
     {

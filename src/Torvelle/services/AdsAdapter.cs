@@ -274,7 +274,7 @@ public class AdsAdapter : ServiceSingleton<AdsAdapter>
     public IEnumerator OnRVFailedToLoad(string adUnitId, string errorCode)
     {
         if (!RVLoadFailed("RV Failed To Load, error code: " + errorCode)) yield break;
-        yield return RVBackoff();
+        yield return new WaitForSeconds(_rvBackoffTimer.GetSecondsAndIncrease());
         RVRetryDue();
     }
 
@@ -292,8 +292,6 @@ public class AdsAdapter : ServiceSingleton<AdsAdapter>
 
     RVRetry? _rvRetrySteps;
     Routine? _rvRetry;
-    // The back-off's waits, one for each length it gives (a handful, from 0 to its cap).
-    readonly Dictionary<float, WaitForSeconds> _rvBackoffWaits = [];
 
     // Logs the failure; true when no retry waits yet, so one is to wait now.
     bool RVLoadFailed(string logLine)
@@ -303,15 +301,6 @@ public class AdsAdapter : ServiceSingleton<AdsAdapter>
         if (_rvFailedToLoadCoroutineIsRunning) return false;
         _rvFailedToLoadCoroutineIsRunning = true;
         return true;
-    }
-
-    WaitForSeconds RVBackoff()
-    {
-        var seconds = _rvBackoffTimer.GetSecondsAndIncrease();
-        if (_rvBackoffWaits.TryGetValue(seconds, out var wait)) return wait;
-        wait = new WaitForSeconds(seconds);
-        if (_rvBackoffWaits.Count < 32) _rvBackoffWaits[seconds] = wait;
-        return wait;
     }
 
     void RVRetryDue()
@@ -325,7 +314,7 @@ public class AdsAdapter : ServiceSingleton<AdsAdapter>
     {
         protected override bool Step(int index)
         {
-            if (index == 0) return Wait(ads.RVBackoff());
+            if (index == 0) return WaitSeconds(ads._rvBackoffTimer.GetSecondsAndIncrease());
             ads.RVRetryDue();
             return false;
         }

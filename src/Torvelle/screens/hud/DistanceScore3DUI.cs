@@ -44,6 +44,19 @@ public sealed class DistanceScore3DUI : Behaviour
     /// <summary>Times the finish-line show has played (the marker's "show" animation).</summary>
     public int ShowCount { get; private set; }
 
+    // The pop is made with the marker, paused, so the first show in a race's end makes none.
+    protected override void Awake()
+    {
+        if (labelDistance is { } label) MakePop(label.Transform).Pause();
+    }
+
+    Tween MakePop(Transform label)
+    {
+        showTween?.Kill();
+        poppedLabel = label;
+        return showTween = label.TweenScale(1f, 0.6f).SetEase(Ease.OutBack).SetAutoKill(false);
+    }
+
     /// <summary>Stands the marker at <paramref name="distance"/>, writes it and sizes the strip.</summary>
     public void PlaceFinishLine(int distance)
     {
@@ -66,12 +79,7 @@ public sealed class DistanceScore3DUI : Behaviour
         t.LocalScale = new Vector3(2f);
         // One pop, played again from the start each time, so a race's end makes no garbage.
         if (showTween is { IsActive: true } pop && ReferenceEquals(poppedLabel, t)) pop.Replay();
-        else
-        {
-            showTween?.Kill();
-            poppedLabel = t;
-            showTween = t.TweenScale(1f, 0.6f).SetEase(Ease.OutBack).SetAutoKill(false);
-        }
+        else MakePop(t);
     }
 
     void Place(int distance)
