@@ -47,7 +47,7 @@ public sealed class FullRaceScenario : IFrameScenario
         var game = GameController.Instance!;
         driver!.Drive();
         var racing = game.CurrentState == GameController.State.Playing;
-        var engineBefore = PhysicsWorld.Current.EngineStepBytes;
+        var engineBefore = PhysicsWorld.Current.EngineBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var fullCollections = GC.CollectionCount(2);
         var pausedBefore = GC.GetTotalPauseDuration();
@@ -55,7 +55,7 @@ public sealed class FullRaceScenario : IFrameScenario
         host!.Step(1f / 60f);
         var micros = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var engineBytes = PhysicsWorld.Current.EngineStepBytes - engineBefore;
+        var engineBytes = PhysicsWorld.Current.EngineBytes - engineBefore;
         // The game's own full collection on the way back to the menu: what that frame costs.
         if (GC.CollectionCount(2) > fullCollections && driver.RacesStarted >= 3)
         {
@@ -92,7 +92,7 @@ public sealed class FullRaceScenario : IFrameScenario
                 }
             }
             if (bytes > 0 && Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1" && game.player is { } p)
-                Console.WriteLine($"alloc {bytes} B: race {driver.RacesStarted} car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}, of which the physics engine's step {engineBytes} B");
+                Console.WriteLine($"alloc {bytes} B: race {driver.RacesStarted} car {p.CurrentState} gear {p.GearBoxCtrl.CurrentGear} box {p.GearBoxCtrl.CurrentState} z {p.Transform.Position.Z:F0}, of which inside the physics engine {engineBytes} B");
         }
         else
         {
@@ -107,7 +107,7 @@ public sealed class FullRaceScenario : IFrameScenario
         {
             Console.WriteLine($"  {driver!.RacesStarted} races started; in a race {Per(raceBytes, raceFrames):F2} bytes/frame over {raceFrames} frames " +
                               $"({Per(warmRaceBytes, warmRaceFrames):F2} from the third race on, over {warmRaceFrames}, " +
-                              $"of which Jitter2's own step {Per(warmEngineBytes, warmRaceFrames):F2} and the rest {Per(warmRaceBytes - warmEngineBytes, warmRaceFrames):F2}), " +
+                              $"of which inside Jitter2 {Per(warmEngineBytes, warmRaceFrames):F2} and the rest {Per(warmRaceBytes - warmEngineBytes, warmRaceFrames):F2}), " +
                               $"menus and popups {Per(otherBytes, otherFrames):F2} bytes/frame over {otherFrames} frames");
             if (Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1")
                 Console.WriteLine($"  canvases {Engine.UI.UISystem.Current.Canvases.Count}, draw items {Engine.UI.UISystem.Current.DrawList.Items.Count}, objects {Runtime.Current.World.ObjectCount}, bodies {PhysicsWorld.Current.BodyCount}");

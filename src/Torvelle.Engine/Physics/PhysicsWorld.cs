@@ -102,11 +102,19 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public long StepCount { get; private set; }
 
-    /// <summary>For the benchmarks: count what the physics engine's own step allocates (<see cref="EngineStepBytes"/>).</summary>
+    /// <summary>For the benchmarks: count what the physics engine allocates itself (<see cref="EngineBytes"/>).</summary>
     internal static bool CountEngineBytes;
 
-    /// <summary>Bytes the engine's own step allocated on this thread while <see cref="CountEngineBytes"/> was on.</summary>
-    internal long EngineStepBytes { get; private set; }
+    /// <summary>Bytes the engine allocated on this thread in its steps and in parking bodies and bringing them
+    /// back (its islands and contact sets growing), while <see cref="CountEngineBytes"/> was on.</summary>
+    internal long EngineBytes { get; private set; }
+
+    static long EngineBytesFrom() => CountEngineBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
+
+    void EngineBytesTo(long from)
+    {
+        if (CountEngineBytes) EngineBytes += GC.GetAllocatedBytesForCurrentThread() - from;
+    }
 
     /// <summary>The length of one step in seconds.</summary>
     internal float StepSeconds
@@ -163,13 +171,9 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i] is { Rigid: { } rb, Jitter: { } jb, Parked: false }) rb.BeforeStep(jb);
-        if (CountEngineBytes)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            engine.Step(step, multiThread: false);
-            EngineStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        else engine.Step(step, multiThread: false);
+        var engineFrom = EngineBytesFrom();
+        engine.Step(step, multiThread: false);
+        EngineBytesTo(engineFrom);
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i] is { Rigid: { } rb, Jitter: { } jb, Parked: false }) rb.AfterStep(jb, step);
         tracker.AfterStep(bodies);
@@ -220,8 +224,10 @@ public sealed class PhysicsWorld : IFrameSystem
             body.Parked = true;
             parkedRigid++;
             tracker.OnRemoved(body);
+            var engineFrom = EngineBytesFrom();
             jb.MotionType = MotionType.Static;
             jb.ClearContactCache();
+            EngineBytesTo(engineFrom);
             // In the scene's world, far below it and each in a spot of its own, so that no ray, pair test or
             // tree walk comes near it (pooled obstacles wait where the next race drives). A board's world is
             // small and switched off whole: there it waits in place.
@@ -329,8 +335,10 @@ public sealed class PhysicsWorld : IFrameSystem
         parkedRigid--;
         body.SyncedVersion = -1;
         body.SyncFromTransform();
+        var engineFrom = EngineBytesFrom();
         rb.ApplyTo(jb);
         if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
+        EngineBytesTo(engineFrom);
         return true;
     }
 
