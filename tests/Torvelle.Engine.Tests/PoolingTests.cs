@@ -176,6 +176,34 @@ public class PoolingTests
     }
 
     [Fact]
+    public void Warming_creates_copies_up_to_the_limit_so_handing_them_out_creates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var prefab = Tile(calls);
+        var pool = MakePool().AddPool(prefab, limit: 3, preload: 1);
+        var outAlready = pool.Spawn()!;
+        pool.Warm(10);
+
+        // Three in all (the limit), each created once, the one already out left out.
+        Assert.Equal(3, pool.TotalCount);
+        Assert.Equal(1, pool.SpawnedCount);
+        Assert.True(outAlready.ActiveSelf);
+        Assert.Equal(3, calls.Count(c => c == "root.Awake"));
+        Assert.Equal(2, calls.Count(c => c == "root.OnDespawned"));
+
+        calls.Clear();
+        var objects = host.Runtime.ObjectCount;
+        var a = pool.Spawn()!;
+        var b = pool.Spawn()!;
+        Assert.Null(pool.Spawn());
+        Assert.Equal(objects, host.Runtime.ObjectCount);
+        Assert.DoesNotContain("root.Awake", calls);
+        Assert.Equal(["root.OnEnable", "child.OnEnable", "root.OnSpawned", "child.OnSpawned"], calls.Take(4));
+        Assert.NotSame(a, b);
+    }
+
+    [Fact]
     public void Pools_are_found_by_name_while_they_live()
     {
         using var host = new HeadlessHost();

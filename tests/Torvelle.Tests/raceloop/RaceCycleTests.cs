@@ -133,9 +133,28 @@ public class RaceCycleTests
         Assert.InRange(Time.ElapsedPrecise - crashedAt, 0.99, 1.05);
         Assert.Equal([rig.Car.Distance], records);
         var markers = rig.Controller.chkPtMaker!.CheckPoints;
-        Assert.Contains(markers, m => (int)m.Transform.Position.Z == (int)rig.Car.Distance && m.ShowCount == 1);
+        var marker = Assert.Single(markers, m => (int)m.Transform.Position.Z == (int)rig.Car.Distance && m.ShowCount == 1);
+        // Its label pops up large and settles back.
+        var label = marker.labelDistance!.Transform;
+        Assert.True(label.LocalScale.X > 1.5f);
         rig.StepUntil(() => rig.Controller.CurrentState == GS.GameOver);
         Assert.InRange(Time.ElapsedPrecise - crashedAt, 2.99, 3.07);
+        Assert.Equal(1f, label.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_menu_makes_every_obstacle_and_marker_that_a_race_may_hand_out_before_the_first_race()
+    {
+        using var rig = new RaceLoopRig(record: NoTutorials);
+        var pools = GameObject.FindObjectsOfType<Engine.Pooling.SpawnPool>()
+            .Where(p => p.Name is "ObstaclesPool" or "Checkpoints").SelectMany(p => p.Pools).ToList();
+        Assert.Equal(5, pools.Count);
+        foreach (var pool in pools)
+        {
+            Assert.Equal(pool.Limit, pool.TotalCount);
+            // The markers of the world's recent races are out; nothing else is.
+            if (pool.Prefab.Name.StartsWith("Obstacle", StringComparison.Ordinal)) Assert.Equal(0, pool.SpawnedCount);
+        }
     }
 
     [Fact]
