@@ -25,6 +25,28 @@ public class LogTests
     }
 
     [Fact]
+    public void File_sink_keeps_text_beyond_ascii_and_long_lines_whole()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvelle-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "torvelle.log");
+        var lines = new[] { "Café: 5 € 🚗", "lone \ud800 half", new string('ä', 70_000) };
+        try
+        {
+            using (var sink = new FileLogSink(path))
+                foreach (var line in lines) sink.Write(new LogEntry(LogLevel.Warning, line, null));
+            var read = File.ReadAllLines(path, System.Text.Encoding.UTF8);
+            Assert.Equal(3, read.Length);
+            Assert.EndsWith("WARN  Café: 5 € 🚗", read[0]);
+            Assert.EndsWith("WARN  lone \ufffd half", read[1]);
+            Assert.EndsWith(lines[2], read[2]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void The_file_is_rotated_at_its_cap_keeping_one_old_file()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvelle-log-" + Guid.NewGuid().ToString("N"));

@@ -83,14 +83,17 @@ public sealed class ConsoleLogSink : ILogSink
 #pragma warning disable RS0030 // the log is where the game writes to the console
         var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
 #pragma warning restore RS0030
-        writer.WriteLine(Format(entry));
+        // In pieces, so a line makes no string; the console's writer locks on itself, so lines of other threads stay whole.
+        lock (writer)
+        {
+            writer.Write(LevelText(entry.Level));
+            writer.Write(' ');
+            writer.WriteLine(entry.Text);
+        }
     }
 
-    internal static string Format(in LogEntry entry)
-    {
-        var level = entry.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        return $"{level} {entry.Text}";
-    }
+    /// <summary>The level as a line starts with it, five characters wide.</summary>
+    internal static string LevelText(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
 }
 
 /// <summary>
@@ -104,10 +107,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long DefaultMaxBytes = 4 << 20;
 
     readonly string path;
-    readonly System.Collections.Concurrent.ConcurrentQueue<string> lines = new();
+    // Lines as UTF-8 bytes in buffers of the sink's own pool, handed back by the worker once written, so
+    // logging a line in a frame makes nothing.
+    readonly System.Collections.Concurrent.ConcurrentQueue<(byte[] Bytes, int Length)> lines = new();
+    readonly System.Buffers.ArrayPool<byte> buffers = System.Buffers.ArrayPool<byte>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 32);
     readonly AutoResetEvent wake = new(false);
     readonly Thread worker;
-    StreamWriter writer;
+    FileStream writer;
     long written;
     volatile bool stopping;
 
@@ -133,16 +139,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         if (stopping) return;
-        var stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture);
-        lines.Enqueue(stamp + " " + ConsoleLogSink.Format(entry));
+        // "2026-01-05T08:00:00.000Z WARN  text"
+        Span<char> stamp = stackalloc char[32];
+        WallClock.UtcNow.UtcDateTime.TryFormat(stamp, out var stampLength, "yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture);
+        var utf8 = System.Text.Encoding.UTF8;
+        var text = entry.Text ?? "";
+        var line = buffers.Rent(stampLength + 7 + utf8.GetMaxByteCount(text.Length) + 1);
+        var at = utf8.GetBytes(stamp[..stampLength], line);
+        line[at++] = (byte)' ';
+        at += utf8.GetBytes(ConsoleLogSink.LevelText(entry.Level), line.AsSpan(at));
+        line[at++] = (byte)' ';
+        at += utf8.GetBytes(text, line.AsSpan(at));
+        line[at++] = (byte)'\n';
+        lines.Enqueue((line, at));
         wake.Set();
     }
 
-    StreamWriter Open(out long length)
+    FileStream Open(out long length)
     {
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         length = stream.Length;
-        return new StreamWriter(stream);
+        return stream;
     }
 
     void Rotate()
@@ -165,11 +182,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 try
                 {
-                    writer.WriteLine(line);
-                    written += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    writer.Write(line.Bytes, 0, line.Length);
+                    written += line.Length;
                     wrote = true;
                 }
                 catch (Exception e) when (e is IOException or ObjectDisposedException) { /* a full disk must not stop the game */ }
+                finally { buffers.Return(line.Bytes); }
                 if (written >= MaxBytes) RotateOpenFile();
             }
             if (wrote)

@@ -27,7 +27,7 @@ public static class FileWriteQueue
         lock (Gate) Failing.Clear();
     });
 
-    // Length: how much of Bytes to write; Pooled: Bytes was rented from the shared array pool and goes back once written.
+    // Length: how much of Bytes to write; Pooled: Bytes was rented from Lines and goes back once written.
     readonly record struct Job(string Path, byte[] Bytes, bool KeepBackup, bool IsAppend, int Generation, Action<string>? Failed)
     {
         public int Length { get; init; } = Bytes.Length;
@@ -58,8 +58,15 @@ public static class FileWriteQueue
         Add(new Job(Path.GetFullPath(path), bytes, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation), null));
 
     /// <summary>
+    /// Buffers for <see cref="AppendPooled"/>. A pool of the queue's own rather than the shared one: lines are
+    /// rented on the main thread and returned on a worker, and the shared pool keeps returned arrays in the
+    /// returning thread's own cache and lets them go at a collection, so the main thread would keep making new ones.
+    /// </summary>
+    public static ArrayPool<byte> Lines { get; } = ArrayPool<byte>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 64);
+
+    /// <summary>
     /// As <see cref="Append"/>, for the first <paramref name="length"/> bytes of a buffer rented from
-    /// <see cref="ArrayPool{T}.Shared"/>: the queue owns it from here and returns it once written, so a line
+    /// <see cref="Lines"/>: the queue owns it from here and returns it once written, so a line
     /// logged in a frame allocates nothing.
     /// </summary>
     public static void AppendPooled(string path, byte[] rented, int length) =>
@@ -139,7 +146,7 @@ public static class FileWriteQueue
             }
             finally
             {
-                if (job.Pooled) ArrayPool<byte>.Shared.Return(job.Bytes);
+                if (job.Pooled) Lines.Return(job.Bytes);
             }
         }
     }

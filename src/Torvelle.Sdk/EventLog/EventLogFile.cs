@@ -91,7 +91,7 @@ public sealed class EventLogFile(string fileName)
         json.Flush();
         // A pooled line: the write queue hands it back once it is on disk.
         var length = buffer.WrittenCount + 1;
-        var line = ArrayPool<byte>.Shared.Rent(length);
+        var line = FileWriteQueue.Lines.Rent(length);
         buffer.WrittenSpan.CopyTo(line);
         line[length - 1] = (byte)'\n';
         FileWriteQueue.AppendPooled(Path, line, length);
