@@ -37,6 +37,9 @@ public static class WindowRaceRun
             var intervals = new List<double>(1 << 14);
             double game = 0, scene = 0, overlays = 0, present = 0;
             long triangles = 0;
+            long raceBytes = 0, raceStepBytes = 0;
+            var raceFrames = 0;
+            var traceAllocs = Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1";
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalMilliseconds;
             // Bounded: a race that never ends must not hang the bench.
@@ -44,8 +47,20 @@ public static class WindowRaceRun
             {
                 driver.Drive();
                 if (driver.RacesStarted > 1 + measuredRaces) break;
+                var racing = GameController.Instance is { CurrentState: GameController.State.Playing };
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 host.RunFrame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 var now = clock.Elapsed.TotalMilliseconds;
+                // The whole frame as the player runs it (game step, drawing, the log's sinks), in a race from the second one on.
+                if (driver.RacesStarted >= 2 && racing && GameController.Instance is { CurrentState: GameController.State.Playing })
+                {
+                    raceBytes += bytes;
+                    raceStepBytes += host.LastGameStepBytes;
+                    raceFrames++;
+                    if (traceAllocs && bytes > 0)
+                        Console.WriteLine($"  window alloc {bytes} B: race {driver.RacesStarted} car {GameController.Instance.player?.CurrentState} frame {frame}, of which the game step {host.LastGameStepBytes} B");
+                }
                 if (driver.RacesStarted >= 2)
                 {
                     intervals.Add(now - last);
@@ -71,6 +86,9 @@ public static class WindowRaceRun
             var n = Math.Max(1, samples.Length);
             Console.WriteLine($"{"  where a frame goes (means)",-34} game step {game / n:F2} ms, 3D pass {scene / n:F2} ms, UI and labels {overlays / n:F2} ms, " +
                               $"showing it {present / n:F2} ms; {triangles / n} triangles");
+            var frames = Math.Max(1, raceFrames);
+            Console.WriteLine($"{"  allocated in a race frame",-34} {(double)raceBytes / frames:F2} bytes/frame over {raceFrames} race frames " +
+                              $"(the game step {(double)raceStepBytes / frames:F2}, drawing and the rest {(double)(raceBytes - raceStepBytes) / frames:F2})");
         }
         finally
         {

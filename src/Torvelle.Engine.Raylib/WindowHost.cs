@@ -86,6 +86,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>The last frame's game step (everything but drawing), and its drawing.</summary>
     public TimeSpan LastGameStep { get; private set; }
+
+    /// <summary>Bytes the last frame's game step allocated on the main thread, for the benchmarks.</summary>
+    public long LastGameStepBytes { get; private set; }
     public RaylibWindow.DrawTimes LastDraw => window.LastDraw;
 
     /// <summary>Frames drawn so far; <see cref="WindowOptions.Frames"/> counts these.</summary>
@@ -120,7 +123,9 @@ public sealed class WindowHost : IDisposable
         var scene = SceneManager.ActiveScene;
 #pragma warning disable RS0030 // how long the game step took, for the benchmarks: real elapsed time
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         Runtime.Frame(window.FrameTime);
+        LastGameStepBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         LastGameStep = System.Diagnostics.Stopwatch.GetElapsedTime(start);
 #pragma warning restore RS0030
         audio.Update();

@@ -59,6 +59,26 @@ public sealed class DesktopConnectivityProbeTests : IDisposable
     }
 
     [Fact]
+    public async Task An_address_pinged_again_after_its_answer_keeps_its_ping_and_is_asked_afresh()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var address = "127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
+        var probe = new DesktopConnectivityProbe();
+
+        var first = probe.Ping(address);
+        await DesktopConnectivityProbe.Completion(first).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(PingStatus.Succeeded, first.Status);
+        first.Dispose();
+
+        listener.Stop();
+        var second = probe.Ping(address);
+        Assert.Same(first, second);
+        await DesktopConnectivityProbe.Completion(second).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(PingStatus.Failed, second.Status);
+    }
+
+    [Fact]
     public void An_address_that_is_not_one_fails_at_once_with_one_warning()
     {
         var probe = new DesktopConnectivityProbe();

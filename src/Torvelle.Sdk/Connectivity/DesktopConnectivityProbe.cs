@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Torvelle.Engine;
@@ -19,21 +18,29 @@ public sealed class DesktopConnectivityProbe(TimeSpan? timeout = null) : IConnec
     /// <summary>How long a connection may take before the ping fails.</summary>
     public TimeSpan Timeout { get; } = timeout ?? TimeSpan.FromSeconds(3);
 
-    // Addresses already reported as unusable, so a bad setting is one log line, not one per cycle.
-    readonly ConcurrentDictionary<string, bool> refused = new(StringComparer.Ordinal);
+    // One ping per address, started again each cycle: a monitor that pings every two seconds makes nothing
+    // on the main thread once each address has its ping. The connection itself is made on a worker.
+    readonly Dictionary<string, DesktopPing> pings = new(StringComparer.Ordinal);
 
     public bool IsNetworkReachable => NetworkReachability.IsReachable;
 
     public IConnectivityPing Ping(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        if (!TryEndPoint(address, out var endPoint))
+        if (!pings.TryGetValue(address, out var ping))
         {
-            if (refused.TryAdd(address, true))
+            if (TryEndPoint(address, out var endPoint)) ping = new DesktopPing(address, endPoint, Timeout);
+            else
+            {
+                // An address that is none is one log line, not one per cycle; its checks fail at once.
                 Log.Warning("Connectivity: \"" + address + "\" is not an address with an optional port; its checks always fail");
-            return DesktopPing.Failed(address);
+                ping = new DesktopPing(address, null, Timeout);
+            }
+            pings[address] = ping;
         }
-        return DesktopPing.Start(address, endPoint, Timeout);
+        // The last run of this address still under way (given up, not over yet): this one gets a ping of its own.
+        if (!ping.TryStart()) (ping = new DesktopPing(address, ping.EndPoint, Timeout)).TryStart();
+        return ping;
     }
 
     /// <summary>An IP address, an IP address with a port, or a host name with an optional port.</summary>
@@ -67,43 +74,59 @@ public sealed class DesktopConnectivityProbe(TimeSpan? timeout = null) : IConnec
         return true;
     }
 
-    sealed class DesktopPing : IConnectivityPing
+    sealed class DesktopPing(string address, EndPoint? endPoint, TimeSpan timeout) : IConnectivityPing, IThreadPoolWorkItem
     {
-        readonly CancellationTokenSource cancel = new();
+        readonly object gate = new();
         int status; // a PingStatus
+        bool running;
+        bool givenUp;
+        CancellationTokenSource? cancel;
+        TaskCompletionSource? done;
+        Canceller? canceller;
 
-        DesktopPing(string address) => Address = address;
+        public string Address { get; } = address;
 
-        public string Address { get; }
+        /// <summary>Where it connects; null for an address that is none, whose pings fail at once.</summary>
+        public EndPoint? EndPoint { get; } = endPoint;
 
         public PingStatus Status => (PingStatus)Volatile.Read(ref status);
 
-        /// <summary>Ends when the ping has its answer (for tests of the probe itself).</summary>
-        public Task Done { get; private set; } = Task.CompletedTask;
-
-        public static DesktopPing Failed(string address)
+        /// <summary>Starts a run, unless the last one is still under way.</summary>
+        public bool TryStart()
         {
-            var ping = new DesktopPing(address);
-            ping.status = (int)PingStatus.Failed;
-            return ping;
+            lock (gate)
+            {
+                if (running) return false;
+                givenUp = false;
+                if (EndPoint is null)
+                {
+                    Volatile.Write(ref status, (int)PingStatus.Failed);
+                    return true;
+                }
+                running = true;
+                Volatile.Write(ref status, (int)PingStatus.Pending);
+            }
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            return true;
         }
 
-        public static DesktopPing Start(string address, EndPoint endPoint, TimeSpan timeout)
-        {
-            var ping = new DesktopPing(address);
-            ping.Done = ping.Run(endPoint, timeout);
-            return ping;
-        }
+        void IThreadPoolWorkItem.Execute() => _ = Run();
 
-        async Task Run(EndPoint endPoint, TimeSpan timeout)
+        async Task Run()
         {
             var outcome = PingStatus.Failed;
             try
             {
                 using var deadline = new CancellationTokenSource(timeout, WallClock.Provider);
-                using var either = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, cancel.Token);
+                lock (gate)
+                {
+                    // Given up before the worker came to it.
+                    if (givenUp) return;
+                    cancel = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token);
+                }
+                var token = cancel.Token;
                 using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                await socket.ConnectAsync(endPoint, either.Token).ConfigureAwait(false);
+                await socket.ConnectAsync(EndPoint!, token).ConfigureAwait(false);
                 outcome = PingStatus.Succeeded;
             }
             catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException or ArgumentException or NotSupportedException)
@@ -112,18 +135,57 @@ public sealed class DesktopConnectivityProbe(TimeSpan? timeout = null) : IConnec
             }
             finally
             {
-                cancel.Dispose();
+                TaskCompletionSource? waiting;
+                lock (gate)
+                {
+                    cancel?.Dispose();
+                    cancel = null;
+                    Volatile.Write(ref status, (int)outcome);
+                    running = false;
+                    waiting = done;
+                    done = null;
+                }
+                waiting?.TrySetResult();
             }
-            Volatile.Write(ref status, (int)outcome);
+        }
+
+        /// <summary>Ends when this run has its answer (for tests of the probe itself).</summary>
+        public Task Done()
+        {
+            lock (gate)
+            {
+                if (!running) return Task.CompletedTask;
+                return (done ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
+            }
         }
 
         public void Dispose()
         {
-            try { cancel.Cancel(); }
-            catch (ObjectDisposedException) { /* it has its answer already */ }
+            lock (gate)
+            {
+                if (givenUp) return;
+                givenUp = true;
+                if (!running) return;
+            }
+            // Cancelled on a worker: the connection's own ending may run inside the cancel, and it is no
+            // work for the main thread.
+            ThreadPool.UnsafeQueueUserWorkItem(canceller ??= new Canceller(this), preferLocal: false);
+        }
+
+        void Cancel()
+        {
+            lock (gate)
+            {
+                if (givenUp) cancel?.Cancel();
+            }
+        }
+
+        sealed class Canceller(DesktopPing ping) : IThreadPoolWorkItem
+        {
+            public void Execute() => ping.Cancel();
         }
     }
 
     /// <summary>The task that ends when <paramref name="ping"/> has its answer; a completed one for other pings.</summary>
-    public static Task Completion(IConnectivityPing ping) => ping is DesktopPing desktop ? desktop.Done : Task.CompletedTask;
+    public static Task Completion(IConnectivityPing ping) => ping is DesktopPing desktop ? desktop.Done() : Task.CompletedTask;
 }
