@@ -40,6 +40,12 @@ public class StaticsResetTests
         "Torvelle.Engine.PairTableSize.PairsField",
         "Torvelle.Engine.PairTableSize.SlotsField",
         "Torvelle.Engine.PairTableSize.CountField",
+        "Torvelle.Engine.EngineRoom.ContactsField",
+        "Torvelle.Engine.EngineRoom.ConnectionsField",
+        "Torvelle.Engine.EngineRoom.BodiesField",
+        "Torvelle.Engine.EngineRoom.PoolField",
+        // The write queue's pool of line buffers: empty buffers, owned by no host.
+        "Torvelle.Engine.FileWriteQueue.<Lines>k__BackingField",
         // A scratch buffer, filled before each use.
         "Torvelle.CoinFlight.particles",
     ];

@@ -60,6 +60,7 @@ internal sealed class PhysicsBody
     {
         var t = GameObject.Transform;
         var jb = world.CreateRigidBody();
+        EngineRoom.Make(jb);
         Jitter = jb;
         jb.Tag = (object?)Rigid ?? Colliders[0];
         jb.Position = t.Position;

@@ -447,6 +447,7 @@ public sealed class PhysicsWorld : IFrameSystem
             BroadPhaseFilter = filter,
         };
         PairTableSize.Shrink(world);
+        EngineRoom.Stock(world);
         return world;
     }
 
