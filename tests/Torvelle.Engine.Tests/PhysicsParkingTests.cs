@@ -107,4 +107,20 @@ public class PhysicsParkingTests
         host.RunFor(1f);
         foreach (var b in boxes) Assert.InRange(b.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void Room_is_made_in_the_engine_sets_and_a_pile_beyond_it_still_settles()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        // 8 by 8 boxes pressed side to side: one island of 64 bodies, each touching up to four others and
+        // the ground, beyond the room made for 32.
+        var boxes = new List<RigidBody>();
+        for (var x = 0; x < 8; x++)
+        for (var z = 0; z < 8; z++)
+            boxes.Add(PhysicsScene.Box("b", new Vector3(x * 0.999f - 4, 0.5f, z * 0.999f - 4)));
+        host.RunFor(1f);
+        foreach (var b in boxes) Assert.InRange(b.Position.Y, 0.45f, 0.55f);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Text.StartsWith("Physics:", StringComparison.Ordinal));
+    }
 }
