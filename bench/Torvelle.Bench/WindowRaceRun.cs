@@ -59,7 +59,7 @@ public static class WindowRaceRun
                     raceStepBytes += host.LastGameStepBytes;
                     raceFrames++;
                     if (traceAllocs && bytes > 0)
-                        Console.WriteLine($"  window alloc {bytes} B: race {driver.RacesStarted} car {GameController.Instance.player?.CurrentState} frame {frame}, of which the game step {host.LastGameStepBytes} B");
+                        Console.WriteLine($"  window alloc {bytes} B: race {driver.RacesStarted} car {GameController.Instance.player?.CurrentState} frame {frame}, of which the game step {host.LastGameStepBytes} B, bakes running {TilePrefabs.BakesRunning}");
                 }
                 if (driver.RacesStarted >= 2)
                 {
