@@ -52,8 +52,8 @@ public sealed class GameScene : Scene
             endOfRampOffset = RampTemplate.LipOffset,
             beforeRampOffset = RampTemplate.FootOffset,
         });
-        SkidMarks.Create(controller);
-        ObstacleTemplates.CreateManager();
+        ObstacleTemplates.CreateManager(out var fracture);
+        SkidMarks.Create(controller, fracture);
         RobberyCarTemplate.Create();
         JetTemplate.CreateManager();
         var screens = GameScreensLayout.Build(controller);
@@ -66,6 +66,8 @@ public sealed class GameScene : Scene
         var go = new GameObject("Checkpoints");
         var template = DistanceMarkerTemplate.Create();
         go.AddComponent<SpawnPool>().AddPool(template, MarkerPoolSize);
+        // Before the maker, so its first markers come out of a warm pool.
+        go.AddComponent<PoolWarmer>();
         return go.AddComponent(new CheckpointMaker { checkpointPrefab = template });
     }
 }

@@ -15,9 +15,7 @@ internal sealed class PoolWarmer : Behaviour
         for (var p = 0; p < pools.Pools.Count; p++)
         {
             var pool = pools.Pools[p];
-            var copies = pool.Limit ?? pool.TotalCount;
-            for (var i = 0; i < copies && pool.Spawn(Transform) is not null; i++) { }
-            pool.DespawnAll();
+            pool.Warm(pool.Limit ?? pool.TotalCount);
         }
     }
 }

@@ -17,19 +17,22 @@ internal static class SkidMarks
     /// <summary>Marks float this far above what they mark, clear of the depth buffer's coarse steps.</summary>
     const float Lift = 0.06f;
 
-    public static TrailMaker Create(GameController controller)
+    /// <param name="fracture">Cuts the marks ahead: a mark laid on an obstacle shatters with it.</param>
+    public static TrailMaker Create(GameController controller, MeshFracture? fracture = null)
     {
         var go = new GameObject("TrailMaker");
         var pool = go.AddComponent<SpawnPool>();
-        var small = Segment("TrailSegment", new Vector2(0.5f, 0.9f), Color.FromHex(0x1C1C20));
-        var big = Segment("TrailBigSegment", new Vector2(1.4f, 1.4f), Color.FromHex(0x34302C));
+        var (small, smallMesh) = Segment("TrailSegment", new Vector2(0.5f, 0.9f), Color.FromHex(0x1C1C20));
+        var (big, bigMesh) = Segment("TrailBigSegment", new Vector2(1.4f, 1.4f), Color.FromHex(0x34302C));
+        fracture?.Prepare(smallMesh);
+        fracture?.Prepare(bigMesh);
         pool.AddPool(small, SmallLimit, SmallLimit);
         pool.AddPool(big, BigLimit, BigLimit);
         go.AddComponent<PoolWarmer>();
         return go.AddComponent(new TrailMaker { trailsPool = pool, gameController = controller, TrailPrefab = small, TrailBigPrefab = big });
     }
 
-    static Prefab Segment(string name, Vector2 size, Color colour)
+    static (Prefab Prefab, Mesh Mesh) Segment(string name, Vector2 size, Color colour)
     {
         var b = new MeshBuilder();
         var x = size.X * 0.5f;
@@ -37,6 +40,6 @@ internal static class SkidMarks
         b.AddQuad(new Vector3(-x, Lift, -z), new Vector3(x, Lift, -z), new Vector3(x, Lift, z), new Vector3(-x, Lift, z), Vector3.UnitY);
         var mesh = b.ToMesh(name);
         var material = new Material(colour, lit: false) { Name = name };
-        return new Prefab(name, root => root.AddComponent(new MeshRenderer(mesh, material)));
+        return (new Prefab(name, root => root.AddComponent(new MeshRenderer(mesh, material))), mesh);
     }
 }

@@ -31,10 +31,6 @@ public sealed class CheckpointMaker : Behaviour
 
     protected override void Start()
     {
-        // Every marker made and switched on now, in the menu, so the marker of a race's end makes nothing.
-        if (pool is not null)
-            foreach (var kind in pool.Pools)
-                if (kind.Limit is { } limit) kind.Warm(limit);
         Observable.EveryValueChanged(this, static _ => GameData.Instance.CurrentWorldId, GameClock.UpdateFrames)
             .Subscribe(this, static (_, me) => me.RefreshForCurrentWorld())
             .AddTo(this);

@@ -51,10 +51,6 @@ public sealed class ObstaclesManager : Behaviour
         {
             var subPools = obstaclesPool.Pools;
             for (var i = 0; i < subPools.Count; i++) pools.Add(subPools[i]);
-            // Every copy a batch may hand out made and switched on now, in the menu: a copy's first time out
-            // builds its engine body, which would otherwise land in a race frame.
-            for (var i = 0; i < pools.Count; i++)
-                if (pools[i].Limit is { } limit) pools[i].Warm(limit);
         }
         gameControl = GameController.Instance;
 

@@ -75,11 +75,13 @@ public static class ObstacleTemplates
 
     /// <summary>The manager, its pool of obstacles and the fracture facility that shatters them, made warm so
     /// that a race creates nothing.</summary>
-    public static ObstaclesManager CreateManager()
+    public static ObstaclesManager CreateManager(out MeshFracture fracture)
     {
-        var fracture = new GameObject("MeshFracture").AddComponent<MeshFracture>();
+        fracture = new GameObject("MeshFracture").AddComponent<MeshFracture>();
         var pool = new GameObject("ObstaclesPool").AddComponent<SpawnPool>();
         foreach (var template in Create(fracture)) pool.AddPool(template, PoolLimit, Preload);
+        // Every copy a batch may hand out switched on once in the menu: a copy's first time out builds its engine body.
+        pool.GameObject.AddComponent<PoolWarmer>();
         fracture.Preload(PiecesWarm);
         return new GameObject("ObstaclesManager").AddComponent(new ObstaclesManager
         {
