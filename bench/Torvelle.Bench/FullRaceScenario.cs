@@ -63,7 +63,6 @@ public sealed class FullRaceScenario : IFrameScenario
             collectMicrosMax = Math.Max(collectMicrosMax, micros);
             collectMicrosSum += micros;
         }
-        RaceMarks.Log.Mark(racing && game.CurrentState == GameController.State.Playing);
         if (racing && game.CurrentState == GameController.State.Playing)
         {
             raceBytes += bytes;
@@ -126,35 +125,4 @@ public sealed class FullRaceScenario : IFrameScenario
     }
 
     static double Per(long bytes, int frames) => frames == 0 ? 0 : (double)bytes / frames;
-}
-
-/// <summary>
-/// Marks race frames in an allocation trace (dotnet-trace with the runtime's object-allocation events),
-/// so that the trace can be cut to them: each frame ends with a mark, an array of <see cref="RaceOn"/> after
-/// a race frame, of <see cref="RaceOff"/> after any other; the first frame of a race and the first after it
-/// have large ones (4096 elements), the others one element.
-/// Only when TORVELLE_BENCH_ALLOCS=1.
-/// </summary>
-sealed class RaceMarks
-{
-    public static readonly RaceMarks Log = new();
-    readonly bool on = Environment.GetEnvironmentVariable("TORVELLE_BENCH_ALLOCS") == "1";
-    bool last;
-
-    public object? Marker { get; private set; }
-
-    public void Mark(bool racing)
-    {
-        if (!on) return;
-        if (racing != last)
-        {
-            last = racing;
-            Marker = racing ? new RaceOn[4096] : new RaceOff[4096];
-        }
-        // And every other frame with a small one, so a trace can tell the frames apart.
-        else Marker = racing ? new RaceOn[1] : new RaceOff[1];
-    }
-
-    public readonly record struct RaceOn(long A, long B);
-    public readonly record struct RaceOff(long A, long B);
 }
