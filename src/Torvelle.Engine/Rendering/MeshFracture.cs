@@ -146,6 +146,9 @@ public sealed class MeshFracture : Behaviour
     /// <summary>Makes pieces up front until there are <paramref name="count"/> (at most <see cref="MaxPieces"/>).</summary>
     public void Preload(int count)
     {
+        // Room for them all in flight and back, so a shattering grows no list either.
+        flying.EnsureCapacity(Math.Min(count, MaxPieces));
+        spare.EnsureCapacity(Math.Min(count, MaxPieces));
         while (made < Math.Min(count, MaxPieces))
         {
             made++;

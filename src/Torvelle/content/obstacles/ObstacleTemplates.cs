@@ -16,7 +16,6 @@ public static class ObstacleTemplates
     /// <summary>Obstacles of one kind out at once; a batch leaves out what would go beyond.</summary>
     public const int PoolLimit = 8;
     const int Preload = 4;
-    const int PiecesWarm = 120;
 
     static readonly BPhysicsMaterialAsset Surface = new()
     {
@@ -82,7 +81,8 @@ public static class ObstacleTemplates
         foreach (var template in Create(fracture)) pool.AddPool(template, PoolLimit, Preload);
         // Every copy a batch may hand out switched on once in the menu: a copy's first time out builds its engine body.
         pool.GameObject.AddComponent<PoolWarmer>();
-        fracture.Preload(PiecesWarm);
+        // Every piece the facility may use: a crash among obstacles marked by skids (each mark shatters too) takes hundreds.
+        fracture.Preload(fracture.MaxPieces);
         return new GameObject("ObstaclesManager").AddComponent(new ObstaclesManager
         {
             obstaclesPool = pool,
