@@ -127,6 +127,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_switched_off_before_its_first_frame_starts_once_when_it_is_back()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        // Made and put away at once, as a warmed pool copy is.
+        var go = new GameObject("a");
+        go.AddComponent(new Recorder { Calls = calls });
+        go.SetActive(false);
+        host.Step(3);
+        Assert.Equal(["r.Awake", "r.OnEnable", "r.OnDisable"], calls);
+
+        go.SetActive(true);
+        go.SetActive(false);
+        go.SetActive(true);
+        host.Step();
+        go.SetActive(false);
+        host.Step();
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(["r.Awake", "r.OnEnable", "r.OnDisable", "r.OnEnable", "r.OnDisable", "r.OnEnable", "r.Start", "r.Update", "r.LateUpdate",
+            "r.OnDisable", "r.OnEnable", "r.Update", "r.LateUpdate"], calls);
+    }
+
+    [Fact]
     public void Instantiate_builds_the_whole_template_before_creation_callbacks()
     {
         using var host = new HeadlessHost();

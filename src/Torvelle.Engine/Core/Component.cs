@@ -15,6 +15,8 @@ public abstract class Component
 
     internal bool awakened;
     internal bool started;
+    // In the world's list of components waiting for their first Start.
+    internal bool queuedStart;
     internal bool enabledCalled;
     internal int order;
 

@@ -80,6 +80,7 @@ internal sealed class World
         var callbacks = FrameCallbacks.Of(c.GetType());
         if (callbacks.Update) updating.Add(c);
         if (callbacks.LateUpdate) lateUpdating.Add(c);
+        c.queuedStart = true;
         toStart.Add(c);
         Safe(c, static x => x.Awake());
         if (!c.IsDestroyed && c.IsActiveAndEnabled) Enable(c);
@@ -87,6 +88,12 @@ internal sealed class World
 
     void Enable(Component c)
     {
+        // Back in the waiting list once it can start (it left it while off).
+        if (!c.started && !c.queuedStart)
+        {
+            c.queuedStart = true;
+            toStart.Add(c);
+        }
         c.enabledCalled = true;
         Safe(c, static x => x.OnEnable());
     }
@@ -157,7 +164,16 @@ internal sealed class World
             c.started = true;
             Safe(c, static x => x.Start());
         }
-        toStart.RemoveAll(static c => c.started || c.IsDestroyed);
+        // Started, gone, or switched off before its first Start: a pooled copy warmed and put away waits off
+        // the list, so the copies kept in pools cost no frame anything. Enabling it again puts it back.
+        var kept = 0;
+        for (var i = 0; i < toStart.Count; i++)
+        {
+            var c = toStart[i];
+            if (c.started || c.IsDestroyed || !c.IsActiveAndEnabled) c.queuedStart = false;
+            else toStart[kept++] = c;
+        }
+        toStart.RemoveRange(kept, toStart.Count - kept);
     }
 
     public void RunUpdates()
