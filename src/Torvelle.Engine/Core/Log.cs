@@ -107,10 +107,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long DefaultMaxBytes = 4 << 20;
 
     readonly string path;
-    // Lines as UTF-8 bytes in buffers of the sink's own pool, handed back by the worker once written, so
+    // Lines as UTF-8 bytes in the write queue's line buffers, handed back by the worker once written, so
     // logging a line in a frame makes nothing.
     readonly System.Collections.Concurrent.ConcurrentQueue<(byte[] Bytes, int Length)> lines = new();
-    readonly System.Buffers.ArrayPool<byte> buffers = System.Buffers.ArrayPool<byte>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 32);
     readonly AutoResetEvent wake = new(false);
     readonly Thread worker;
     FileStream writer;
@@ -144,7 +143,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         WallClock.UtcNow.UtcDateTime.TryFormat(stamp, out var stampLength, "yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture);
         var utf8 = System.Text.Encoding.UTF8;
         var text = entry.Text ?? "";
-        var line = buffers.Rent(stampLength + 7 + utf8.GetMaxByteCount(text.Length) + 1);
+        var line = FileWriteQueue.Lines.Rent(stampLength + 7 + utf8.GetMaxByteCount(text.Length) + 1);
         var at = utf8.GetBytes(stamp[..stampLength], line);
         line[at++] = (byte)' ';
         at += utf8.GetBytes(ConsoleLogSink.LevelText(entry.Level), line.AsSpan(at));
@@ -187,7 +186,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     wrote = true;
                 }
                 catch (Exception e) when (e is IOException or ObjectDisposedException) { /* a full disk must not stop the game */ }
-                finally { buffers.Return(line.Bytes); }
+                finally { FileWriteQueue.Lines.Return(line.Bytes); }
                 if (written >= MaxBytes) RotateOpenFile();
             }
             if (wrote)

@@ -58,9 +58,10 @@ public static class FileWriteQueue
         Add(new Job(Path.GetFullPath(path), bytes, KeepBackup: false, IsAppend: true, Volatile.Read(ref generation), null));
 
     /// <summary>
-    /// Buffers for <see cref="AppendPooled"/>. A pool of the queue's own rather than the shared one: lines are
-    /// rented on the main thread and returned on a worker, and the shared pool keeps returned arrays in the
-    /// returning thread's own cache and lets them go at a collection, so the main thread would keep making new ones.
+    /// Buffers for <see cref="AppendPooled"/> and the log file's lines. A pool of the queue's own rather than
+    /// the shared one: lines are rented on the main thread and returned on a worker, and the shared pool keeps
+    /// returned arrays in the returning thread's own cache and lets them go at a collection, so the main thread
+    /// would keep making new ones.
     /// </summary>
     public static ArrayPool<byte> Lines { get; } = ArrayPool<byte>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 64);
 
